@@ -1,0 +1,5 @@
+namespace Stackhouse.Game;
+
+internal static class GameAssembly
+{
+}

@@ -1,0 +1,114 @@
+namespace Stackhouse.Platform;
+
+/// <summary>
+/// A behaviour attached to a scene object. The engine drives it through these hooks, in
+/// this order over its life:
+/// <list type="number">
+/// <item><see cref="OnCreate"/>: once, the first time its scene object is active in the
+/// hierarchy, even when the component itself is disabled. Other components of the same
+/// template copy exist and have their designer-set fields, but may not have been created.</item>
+/// <item><see cref="OnEnable"/>: each time it becomes active and enabled.</item>
+/// <item><see cref="OnStart"/>: once, at the start of the first frame in which it is active
+/// and enabled. Every component created before that frame has run <see cref="OnCreate"/>.</item>
+/// <item>Each frame while active and enabled: <see cref="OnFixedUpdate"/> once per physics
+/// step, then <see cref="OnUpdate"/>, then <see cref="OnLateUpdate"/>.</item>
+/// <item>Trigger contacts (<see cref="OnTriggerEnter"/>, <see cref="OnTriggerStay"/>,
+/// <see cref="OnTriggerExit"/>) whenever its scene object is active, enabled or not.</item>
+/// <item><see cref="OnDisable"/>: when it stops being active and enabled;
+/// <see cref="OnDestroy"/>: at the end of the frame in which it or its object was destroyed.</item>
+/// </list>
+/// Routines started by a component belong to its scene object: disabling the component does
+/// not stop them; deactivating or destroying the object does.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    internal bool Created;
+    internal bool Started;
+    internal bool Live;       // OnEnable has run and OnDisable has not since
+    internal bool Destroyed;
+    internal ComponentHooks Hooks = ComponentHooks.None;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+    public Node Node => SceneObject.Node;
+    public World World => SceneObject.World ?? throw new InvalidOperationException($"'{SceneObject.Name}' is not in a world yet.");
+    public string Name => SceneObject.Name;
+    public string Tag => SceneObject.Tag;
+
+    /// <summary>False once the component or its scene object has been destroyed.</summary>
+    public bool Exists => !Destroyed && !SceneObject.IsDestroyed;
+
+    public bool IsActiveAndEnabled => Live;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            SceneObject.World?.OnComponentEnabledChanged(this);
+        }
+    }
+
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnFixedUpdate() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnLateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+
+    // The engine's doors to the hooks, which stay protected for the game's components.
+    internal void CallCreate() => OnCreate();
+    internal void CallEnable() => OnEnable();
+    internal void CallStart() => OnStart();
+    internal void CallFixedUpdate() => OnFixedUpdate();
+    internal void CallUpdate() => OnUpdate();
+    internal void CallLateUpdate() => OnLateUpdate();
+    internal void CallDisable() => OnDisable();
+    internal void CallDestroy() => OnDestroy();
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    /// <summary>
+    /// Runs <paramref name="routine"/> at once up to its first wait and then resumes it as each
+    /// wait is met. Refused (a handle that is already finished) while the scene object is inactive.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null) World.Routines.Stop(routine);
+    }
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    public SceneObject Instantiate(Template template, Node? parent = null) => World.Instantiate(template, parent);
+
+    public static void Destroy(SceneObject? obj, float delay = 0f) => obj?.Destroy(delay);
+
+    /// <summary>Removes this component alone from its scene object at the end of the frame.</summary>
+    public void DestroySelf() => SceneObject.World?.DestroyComponent(this);
+
+    public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";
+}
+
+[Flags]
+internal enum ComponentHooks
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+}
