@@ -2,5 +2,20 @@ namespace Stackhouse.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var which = args.Length > 0 ? args[0] : "all";
+        switch (which)
+        {
+            case "engine":
+                EngineBench.Run();
+                return 0;
+            case "all":
+                EngineBench.Run();
+                return 0;
+            default:
+                Console.Error.WriteLine($"unknown bench '{which}'; known: engine, all");
+                return 2;
+        }
+    }
 }

@@ -1,7 +1,59 @@
 namespace Stackhouse.Platform;
 
-/// <summary>Advances every animation controller once per frame (placeholder contract).</summary>
+/// <summary>
+/// Advances the world's animation controllers once per frame, after tweens and timers. Controllers
+/// join when they are created and leave when destroyed; only those active and enabled advance.
+/// </summary>
 public sealed class AnimationSystem
 {
-    internal void Update(World world, float deltaTime) { }
+    private readonly List<AnimationController?> _controllers = new();
+    private int _vacant;
+
+    /// <summary>Controllers registered with this world, live or not.</summary>
+    public int Count => _controllers.Count - _vacant;
+
+    internal void Register(AnimationController controller)
+    {
+        if (controller.SystemIndex >= 0) return;
+        controller.SystemIndex = _controllers.Count;
+        _controllers.Add(controller);
+    }
+
+    internal void Unregister(AnimationController controller)
+    {
+        var i = controller.SystemIndex;
+        if (i < 0 || i >= _controllers.Count || _controllers[i] != controller) return;
+        // Leave a hole rather than shift the list: this may run while the list is being walked.
+        _controllers[i] = null;
+        controller.SystemIndex = -1;
+        _vacant++;
+    }
+
+    internal void Update(World world, float deltaTime)
+    {
+        // Controllers registered during the walk wait for the next frame.
+        var count = _controllers.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _controllers[i];
+            if (c is null || !c.IsActiveAndEnabled) continue;
+            try { c.Advance(deltaTime); }
+            catch (Exception e) when (!world.RethrowExceptions) { world.ReportException(e, c); }
+        }
+        if (_vacant > 0) Compact();
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _controllers.Count; read++)
+        {
+            var c = _controllers[read];
+            if (c is null) continue;
+            c.SystemIndex = write;
+            _controllers[write++] = c;
+        }
+        _controllers.RemoveRange(write, _controllers.Count - write);
+        _vacant = 0;
+    }
 }

@@ -1,0 +1,9 @@
+namespace Stackhouse.Platform;
+
+public enum AnimatorParameterKind
+{
+    Bool,
+    Float,
+    Int,
+    Trigger,
+}

@@ -1,0 +1,356 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Stackhouse.Platform;
+
+/// <summary>
+/// The preference store on disk: one SQLite table in WAL mode with synchronous=NORMAL, so every
+/// write is committed to the database file's log before the call returns and survives the process
+/// being killed (only a power cut in the same instant can lose it). Reads come from a copy in memory
+/// loaded at open and written through on every change. A file that cannot be used (not a database,
+/// damaged, or laid out by something else) is moved aside, never deleted, and the store starts
+/// empty; <see cref="RecoveryMessage"/> says where the old file went.
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+{
+    private const int SchemaVersion = 1;
+    private const long IntKind = 0;
+    private const long StringKind = 1;
+    // No declared type on value, so SQLite stores integers and texts exactly as given ("007" stays text).
+    private const string CreateTable =
+        "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL CHECK (kind IN (0, 1)), value NOT NULL) WITHOUT ROWID";
+
+    // SQLite's own verdicts on a file it cannot use. Busy, full or read-only are not the file's
+    // fault and are left to surface as errors instead of costing the player their save.
+    private const int SqliteCorrupt = 11;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private SqliteConnection? _connection;
+    private SqliteCommand _upsert = null!;
+    private SqliteCommand _delete = null!;
+    private SqliteCommand _deleteAll = null!;
+
+    /// <summary>Opens (or creates) the store in <paramref name="directory"/>, by default <see cref="PreferencePaths.DefaultDirectory"/>, creating the folder if need be.</summary>
+    /// <param name="messages">Where the one recovery message goes; standard error by default.</param>
+    public SqlitePreferenceStore(string? directory = null, TextWriter? messages = null)
+    {
+        DirectoryPath = Path.GetFullPath(directory ?? PreferencePaths.DefaultDirectory);
+        FilePath = PreferencePaths.FileIn(DirectoryPath);
+        Directory.CreateDirectory(DirectoryPath);
+
+        var problem = TryOpen();
+        if (problem is null) return;
+
+        MovedAsidePath = MoveAside();
+        RecoveryMessage = $"The saved game '{FilePath}' could not be read ({problem}). It was moved to '{MovedAsidePath}' and the game starts from a fresh save.";
+        (messages ?? Console.Error).WriteLine(RecoveryMessage);
+
+        problem = TryOpen();
+        if (problem is not null)
+            throw new IOException($"A fresh save could not be started at '{FilePath}': {problem}.");
+    }
+
+    public string DirectoryPath { get; }
+    public string FilePath { get; }
+
+    /// <summary>Set when the file found at open could not be used and was moved aside; null otherwise.</summary>
+    public string? RecoveryMessage { get; }
+
+    public string? MovedAsidePath { get; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            EnsureOpen();
+            return _ints.TryGetValue(key, out var v) ? v : defaultValue;
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            EnsureOpen();
+            return _strings.TryGetValue(key, out var v) ? v : defaultValue;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            EnsureOpen();
+            return _ints.ContainsKey(key) || _strings.ContainsKey(key);
+        }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            EnsureOpen();
+            // The copy mirrors the table, so an unchanged value is already on disk.
+            if (_ints.TryGetValue(key, out var old) && old == value) return;
+            Upsert(key, IntKind, value);
+            _strings.Remove(key);
+            _ints[key] = value;
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_gate)
+        {
+            EnsureOpen();
+            if (_strings.TryGetValue(key, out var old) && old == value) return;
+            Upsert(key, StringKind, value);
+            _ints.Remove(key);
+            _strings[key] = value;
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            EnsureOpen();
+            if (!_ints.ContainsKey(key) && !_strings.ContainsKey(key)) return;
+            _delete.Parameters[0].Value = key;
+            _delete.ExecuteNonQuery();
+            _ints.Remove(key);
+            _strings.Remove(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            EnsureOpen();
+            if (_ints.Count == 0 && _strings.Count == 0) return;
+            _deleteAll.ExecuteNonQuery();
+            _ints.Clear();
+            _strings.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_connection is null) return;
+            _upsert.Dispose();
+            _delete.Dispose();
+            _deleteAll.Dispose();
+            _connection.Dispose();
+            _connection = null;
+        }
+    }
+
+    private void EnsureOpen() => ObjectDisposedException.ThrowIf(_connection is null, this);
+
+    // The database is written first: if that throws, the copy in memory still matches the file.
+    private void Upsert(string key, long kind, object value)
+    {
+        _upsert.Parameters[0].Value = key;
+        _upsert.Parameters[1].Value = kind;
+        _upsert.Parameters[2].Value = value;
+        _upsert.ExecuteNonQuery();
+    }
+
+    // ---- opening --------------------------------------------------------------------------
+
+    /// <summary>Checks and loads the file, then opens it for writing; returns why the file cannot be used, or null once the store is open.</summary>
+    private string? TryOpen()
+    {
+        _ints.Clear();
+        _strings.Clear();
+        var problem = CheckExisting();
+        if (problem is not null)
+        {
+            _ints.Clear();
+            _strings.Clear();
+            return problem;
+        }
+
+        var connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate));
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            if (Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"), CultureInfo.InvariantCulture) == 0)
+            {
+                using var transaction = connection.BeginTransaction();
+                Execute(connection, CreateTable, transaction);
+                Execute(connection, $"PRAGMA user_version = {SchemaVersion}", transaction);
+                transaction.Commit();
+            }
+            _upsert = Prepare(connection,
+                "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+                "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
+                "$key", "$kind", "$value");
+            _delete = Prepare(connection, "DELETE FROM prefs WHERE key = $key", "$key");
+            _deleteAll = Prepare(connection, "DELETE FROM prefs");
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        _connection = connection;
+        return null;
+    }
+
+    private string ConnectionString(SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = FilePath,
+        Mode = mode,
+        // One connection for the store's whole life; pooling would keep the file open after Dispose.
+        Pooling = false,
+        DefaultTimeout = 5,
+    }.ToString();
+
+    /// <summary>
+    /// Looks at a file already there without changing it, and loads it. A connection that may write
+    /// would, on closing, fold the log into a damaged file and delete the log, so that what is
+    /// moved aside would no longer be what was found.
+    /// </summary>
+    private string? CheckExisting()
+    {
+        if (Directory.Exists(FilePath)) return "it is a folder";
+        var info = new FileInfo(FilePath);
+        if (!info.Exists || info.Length == 0) return null;
+        try
+        {
+            if (!HasDatabaseHeader()) return "it is not a database";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "it may not be read";
+        }
+
+        using var connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadOnly));
+        try
+        {
+            connection.Open();
+            return CheckAndLoad(connection);
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase or SqliteCantOpen)
+        {
+            return (e.SqliteErrorCode & 0xFF) == SqliteCantOpen ? "it cannot be opened" : "it is damaged";
+        }
+    }
+
+    private bool HasDatabaseHeader()
+    {
+        // Told apart here rather than by SQLite, which would refuse such a file but delete its log on closing.
+        ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
+        Span<byte> header = stackalloc byte[magic.Length];
+        using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length && header.SequenceEqual(magic);
+    }
+
+    private string? CheckAndLoad(SqliteConnection connection)
+    {
+        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+        var integrity = Convert.ToString(Scalar(connection, "PRAGMA integrity_check(1)"), CultureInfo.InvariantCulture) ?? "";
+        if (integrity != "ok")
+        {
+            // SQLite opens its report with a "*** in database main ***" heading; the first finding is enough.
+            var finding = integrity.Split('\n').Select(line => line.Trim()).FirstOrDefault(line => line.Length > 0 && !line.StartsWith("***", StringComparison.Ordinal));
+            return $"it is damaged: {finding ?? integrity.Trim()}";
+        }
+
+        var tableCount = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"), CultureInfo.InvariantCulture);
+        if (version == 0 && tableCount == 0) return null;
+        var tableSql = Scalar(connection, "SELECT sql FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") as string;
+        if (version != SchemaVersion || tableSql != CreateTable)
+            return "it is a database of another layout";
+
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT key, kind, value, typeof(value) FROM prefs";
+        using var rows = read.ExecuteReader();
+        while (rows.Read())
+        {
+            var key = rows.GetString(0);
+            var kind = rows.GetInt64(1);
+            var type = rows.GetString(3);
+            if (kind == IntKind && type == "integer")
+            {
+                var value = rows.GetInt64(2);
+                if (value is < int.MinValue or > int.MaxValue) return $"the value of '{key}' is out of range";
+                _ints[key] = (int)value;
+            }
+            else if (kind == StringKind && type == "text")
+            {
+                _strings[key] = rows.GetString(2);
+            }
+            else
+            {
+                return $"the value of '{key}' is of the wrong kind";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Renames the unusable file and its log files with a timestamp, next to where they were.</summary>
+    private string MoveAside()
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stem = Path.GetFileNameWithoutExtension(FilePath);
+        var extension = Path.GetExtension(FilePath);
+        string target;
+        for (var n = 1; ; n++)
+        {
+            var name = n == 1 ? $"{stem}.unreadable-{stamp}{extension}" : $"{stem}.unreadable-{stamp}-{n}{extension}";
+            target = Path.Combine(DirectoryPath, name);
+            if (!Exists(target) && !Exists(target + "-wal") && !Exists(target + "-shm")) break;
+        }
+
+        if (Directory.Exists(FilePath)) Directory.Move(FilePath, target);
+        else File.Move(FilePath, target);
+        // The log files belong to the old file; left behind, they would be replayed into the new one.
+        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+            if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, target + suffix);
+        return target;
+    }
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+
+    private static SqliteCommand Prepare(SqliteConnection connection, string sql, params string[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var name in parameters) command.Parameters.Add(new SqliteParameter(name, null));
+        command.Prepare();
+        return command;
+    }
+}

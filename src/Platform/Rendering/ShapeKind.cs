@@ -1,0 +1,11 @@
+namespace Stackhouse.Platform;
+
+public enum ShapeKind
+{
+    Box,
+    Cylinder,
+    Sphere,
+    Capsule,
+    Cone,
+    Plane,
+}

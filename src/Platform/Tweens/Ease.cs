@@ -1,0 +1,8 @@
+namespace Stackhouse.Platform;
+
+/// <summary>The curve a tween follows from its start to its end value; see <see cref="Easing"/>.</summary>
+public enum Ease
+{
+    Linear, InSine, OutSine, InOutSine, InQuad, OutQuad, InOutQuad, InCubic, OutCubic, InOutCubic,
+    InBack, OutBack, InOutBack, OutBounce, OutElastic,
+}

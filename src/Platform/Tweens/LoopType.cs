@@ -1,0 +1,4 @@
+namespace Stackhouse.Platform;
+
+/// <summary>Restart jumps back to the start value at each loop; Yoyo plays every other loop backwards.</summary>
+public enum LoopType { Restart, Yoyo }

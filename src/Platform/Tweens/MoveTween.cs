@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Stackhouse.Platform;
+
+/// <summary>Moves a node in world or local space in a straight line.</summary>
+internal sealed class MoveTween : Tween
+{
+    private readonly Node _node;
+    private readonly Vector3 _end;
+    private readonly bool _local;
+    private Vector3 _start;
+
+    public MoveTween(Node node, Vector3 end, float duration, bool local) : base(node, duration, Ease.OutQuad)
+    {
+        _node = node;
+        _end = end;
+        _local = local;
+    }
+
+    private protected override void Capture() => _start = _local ? _node.LocalPosition : _node.Position;
+
+    private protected override void Render(float eased) => Apply(Vector3.Lerp(_start, _end, eased));
+
+    private protected override void RenderEndpoint(bool atEnd) => Apply(atEnd ? _end : _start);
+
+    private void Apply(Vector3 position)
+    {
+        if (_local) _node.LocalPosition = position;
+        else _node.Position = position;
+    }
+}

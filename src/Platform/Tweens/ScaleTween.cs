@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Stackhouse.Platform;
+
+/// <summary>Scales a node (its local scale) to a value.</summary>
+internal sealed class ScaleTween : Tween
+{
+    private readonly Node _node;
+    private readonly Vector3 _end;
+    private Vector3 _start;
+
+    public ScaleTween(Node node, Vector3 end, float duration) : base(node, duration, Ease.OutQuad)
+    {
+        _node = node;
+        _end = end;
+    }
+
+    private protected override void Capture() => _start = _node.LocalScale;
+
+    private protected override void Render(float eased) => _node.LocalScale = Vector3.Lerp(_start, _end, eased);
+
+    private protected override void RenderEndpoint(bool atEnd) => _node.LocalScale = atEnd ? _end : _start;
+}
