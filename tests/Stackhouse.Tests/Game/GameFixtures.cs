@@ -82,7 +82,8 @@ internal static class GameFixtures
     {
         var joystick = world.Create("Joystick").AddComponent<FloatingJoystick>();
         var holding = CreateCarrier(world, position);
-        holding.SceneObject.AddComponent<AnimationController>();
+        holding.SceneObject.AddComponent<AnimationController>().Definition = Animator("Player",
+            ("Speed", AnimatorParameterKind.Float), ("Holding", AnimatorParameterKind.Bool));
         var controller = holding.SceneObject.AddComponent<PlayerController>();
         controller.JoystickController = joystick;
         return controller;
@@ -103,7 +104,7 @@ internal static class GameFixtures
     {
         var obj = new SceneObject(name);
         obj.Node.Position = position;
-        obj.AddComponent<AnimationController>();
+        obj.AddComponent<AnimationController>().Definition = Animator("Machine", ("Cooking", AnimatorParameterKind.Bool));
         var spawner = obj.AddComponent<BurgerSpawner>();
         spawner.PrefabBurger = BurgerTemplate;
         var spawnPoint = new SceneObject("BurgerPosition");
@@ -120,6 +121,15 @@ internal static class GameFixtures
         place.BoxColliderSize = new Vector3(2f, 2f, 2f);
         world.Add(obj);
         return spawner;
+    }
+
+    private static AnimatorDefinition Animator(string name, params (string Name, AnimatorParameterKind Kind)[] parameters)
+    {
+        var definition = new AnimatorDefinition { Name = name };
+        definition.States.Add(new AnimatorState { Name = "Idle", Loop = true });
+        foreach (var (parameter, kind) in parameters)
+            definition.Parameters.Add(new AnimatorParameter { Name = parameter, Kind = kind });
+        return definition;
     }
 
     public static void AssertNear(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>

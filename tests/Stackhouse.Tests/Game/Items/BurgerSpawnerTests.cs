@@ -9,6 +9,7 @@ namespace Stackhouse.Tests.Game.Items;
 public class BurgerSpawnerTests
 {
     private const float Frame = 0.05f;
+    private const int FramesPerSecond = 20;
 
     private static (World World, BurgerSpawner Machine, Place Tray, AnimationController Animator) CreateCookingMachine(
         int trayCapacity = 20, int unlockSequenceLength = 0)
@@ -28,7 +29,7 @@ public class BurgerSpawnerTests
         world.Step();
         Assert.True(animator.GetBool("Cooking"));
 
-        world.Advance(20f - Frame);
+        world.StepFrames(20 * FramesPerSecond - 1);
         Assert.Equal(19, tray.CurrentCount);
         Assert.True(animator.GetBool("Cooking"));
 
@@ -46,7 +47,7 @@ public class BurgerSpawnerTests
     public void New_burger_starts_at_the_machine_spawn_point_and_hops_onto_the_tray()
     {
         var (world, machine, tray, _) = CreateCookingMachine();
-        world.Advance(1f);
+        world.StepFrames(FramesPerSecond + 1);
         var burger = Assert.Single(tray.Node.Children).SceneObject;
         AssertNear(machine.BurgerPosition.Position, burger.Node.Position, 0.5f);
 
@@ -65,7 +66,7 @@ public class BurgerSpawnerTests
         Assert.NotNull(tray.TakeOffOne);
         Assert.True(animator.GetBool("Cooking"));
 
-        world.Advance(1f - Frame);
+        world.StepFrames(FramesPerSecond - 1);
         Assert.Equal(2, tray.CurrentCount);
         world.Step();
         Assert.Equal(3, tray.CurrentCount);
