@@ -38,12 +38,12 @@ public class ObjGenerate : Component
     // is paid, so the unlock must only begin once.
     private bool _unlockStarted;
 
-    public bool paid => _currentCost >= UnLockCost;
+    protected bool IsPaid => _currentCost >= UnLockCost;
 
-    public int remaining => UnLockCost - _currentCost;
+    protected int Remaining => UnLockCost - _currentCost;
 
     /// <summary>Whether the contents are visible and the sibling components enabled.</summary>
-    public bool shown => paid != IsHidden;
+    protected bool IsShown => IsPaid != IsHidden;
 
     /// <summary>Coins paid into the zone so far.</summary>
     public int CurrentCost => _currentCost;
@@ -74,9 +74,9 @@ public class ObjGenerate : Component
             ShowContents(IsHidden);
             return;
         }
-        if (!shown && HasPriceSign) return;
-        ShowContents(shown);
-        if (paid)
+        if (!IsShown && HasPriceSign) return;
+        ShowContents(IsShown);
+        if (IsPaid)
         {
             UnLocked();
             return;
@@ -124,7 +124,7 @@ public class ObjGenerate : Component
         foreach (var child in Node.Children.ToArray()) child.SceneObject.SetActive(on);
     }
 
-    protected void WriteRemainingPrice() => _textUnLockNum = remaining.ToString(CultureInfo.InvariantCulture);
+    protected void WriteRemainingPrice() => _textUnLockNum = Remaining.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Adds the zone's trigger volume unless it already has one.</summary>
     protected void AddTriggerVolume(Vector3 size)
@@ -150,12 +150,12 @@ public class ObjGenerate : Component
     private IEnumerator<Wait> StartCost(Node player)
     {
         var k = 0;
-        while (!paid && _stayInArea && ResourceManager.Coins > 0)
+        while (!IsPaid && _stayInArea && ResourceManager.Coins > 0)
         {
             yield return Wait.Seconds(PaymentInterval);
             // A leave during the wait still gets this payment; only its size is checked again.
             var coins = ResourceManager.Coins;
-            var amount = (int)Math.Min(Math.Min(k < 31 ? 1L << k : long.MaxValue, remaining), coins);
+            var amount = (int)Math.Min(Math.Min(k < 31 ? 1L << k : long.MaxValue, Remaining), coins);
             if (amount <= 0) yield break;
             _currentCost += amount;
             PrefManager.SetInt(Name, _currentCost);
@@ -178,7 +178,7 @@ public class ObjGenerate : Component
         token.Destroy();
         if (!Exists) return;
         WriteRemainingPrice();
-        if (!paid || _unlockStarted) return;
+        if (!IsPaid || _unlockStarted) return;
         _unlockStarted = true;
         EconomyLinks.Sounds.PlayGenerate();
         UnLockArea();

@@ -23,7 +23,7 @@ public sealed class ObjectUpgrade : ObjGenerate
             return;
         }
         ShowContents(!IsHidden);
-        if (paid != IsHidden)
+        if (IsPaid != IsHidden)
         {
             UnLocked();
             return;
