@@ -1,0 +1,10 @@
+namespace Stackhouse.Platform;
+
+/// <summary>
+/// A component that draws debug GUI. While it is active and enabled, <see cref="OnGui"/> runs
+/// once a frame after the late updates, in tree order, and may only then call the GUI.
+/// </summary>
+public interface IGuiDrawer
+{
+    void OnGui(ImmediateGui gui);
+}
