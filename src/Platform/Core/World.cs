@@ -269,6 +269,7 @@ public sealed class World
         if ((hooks & ComponentHooks.Update) != 0) _updaters.Add(c);
         if ((hooks & ComponentHooks.LateUpdate) != 0) _lateUpdaters.Add(c);
         if ((hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdaters.Add(c);
+        if (c is IGuiDrawer) Gui.Track(c);
     }
 
     private static bool Overrides(Type type, string name)
@@ -536,6 +537,7 @@ public sealed class World
         Unlist(_updaters, c);
         Unlist(_lateUpdaters, c);
         Unlist(_fixedUpdaters, c);
+        if (c is IGuiDrawer) Gui.Untrack(c);
         if (removeEntry) c.SceneObject.RemoveComponentEntry(c);
     }
 

@@ -4,9 +4,11 @@ namespace Stackhouse.Platform;
 
 /// <summary>
 /// An immediate-mode GUI for debug windows, run once a frame after the late updates: each live
-/// <see cref="IGuiDrawer"/> calls the element methods, which lay the elements out at once
-/// (windows at their rectangle, content stacked vertically inside), answer the pointer of
-/// <see cref="World.Input"/>, and append <see cref="Commands"/> for the window renderer.
+/// <see cref="IGuiDrawer"/>, in the order the drawers joined the world, calls the element
+/// methods, which lay the elements out at once (windows at their rectangle, content stacked
+/// vertically inside), answer the pointer of <see cref="World.Input"/>, and append
+/// <see cref="Commands"/> for the window renderer. Windows drawn later lie on top and own a
+/// press over them; the canvas UI and the 3D scene see last frame's windows as covering the pointer.
 /// Controls are told apart by the order they are drawn in, so a press and its release on the
 /// same button make a click as long as the layout stays the same.
 /// </summary>
@@ -23,6 +25,8 @@ public sealed class ImmediateGui
     private readonly List<(int Id, Rect Rect)> _windows = new();
     private readonly List<(int Id, Rect Rect)> _lastWindows = new();
     private readonly List<Group> _groups = new();
+    private readonly List<Component> _drawers = new();
+    private int _drawerCount;
     private bool _inPass;
     private bool _pressUsed;
     private int? _pressWindow;
@@ -172,8 +176,8 @@ public sealed class ImmediateGui
         BeginPass();
         try
         {
-            var roots = _world.Roots;
-            for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
+            // Drawers added during the pass draw from the next frame on.
+            for (var i = 0; i < _drawers.Count && i < _drawerCount; i++) Draw(_drawers[i]);
         }
         finally
         {
@@ -181,30 +185,28 @@ public sealed class ImmediateGui
         }
     }
 
-    private void Visit(SceneObject obj)
+    internal void Track(Component drawer) => _drawers.Add(drawer);
+
+    internal void Untrack(Component drawer) => _drawers.Remove(drawer);
+
+    private void Draw(Component c)
     {
-        if (!obj.ActiveInHierarchy) return;
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        if (c is not IGuiDrawer drawer || !c.IsActiveAndEnabled) return;
+        var depth = _groups.Count;
+        try { drawer.OnGui(this); }
+        catch (Exception e) when (!_world.RethrowExceptions) { _world.ReportException(e, c); }
+        finally
         {
-            if (components[i] is not IGuiDrawer drawer || !components[i].IsActiveAndEnabled) continue;
-            var depth = _groups.Count;
-            try { drawer.OnGui(this); }
-            catch (Exception e) when (!_world.RethrowExceptions) { _world.ReportException(e, components[i]); }
-            finally
-            {
-                // One drawer's unbalanced layout must not shift the next one's.
-                if (_groups.Count > depth) _groups.RemoveRange(depth, _groups.Count - depth);
-                _window = null;
-            }
+            // One drawer's unbalanced layout must not shift the next one's.
+            if (_groups.Count > depth) _groups.RemoveRange(depth, _groups.Count - depth);
+            _window = null;
         }
-        var children = obj.Node.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i].SceneObject);
     }
 
     private void BeginPass()
     {
         _inPass = true;
+        _drawerCount = _drawers.Count;
         _commands.Clear();
         _lastWindows.Clear();
         _lastWindows.AddRange(_windows);

@@ -45,6 +45,17 @@ public sealed class UiCanvas : Component
     }
 
     /// <summary>
+    /// Where a point of a world-space canvas (canvas units, y down) stands in the world when the
+    /// canvas faces a camera with these right and up directions: the node's position is the
+    /// canvas origin, and the node's scale gives world units per canvas unit.
+    /// </summary>
+    public Vector3 ToWorld(Vector2 canvasPoint, Vector3 cameraRight, Vector3 cameraUp)
+    {
+        var scale = Node.LossyScale;
+        return Node.Position + cameraRight * (canvasPoint.X * scale.X) - cameraUp * (canvasPoint.Y * scale.Y);
+    }
+
+    /// <summary>
     /// The frame the canvas's children lay out in. Screen space: the whole screen in canvas units.
     /// World space: the canvas's own rect (its size around its pivot) in canvas units, centred on the node.
     /// </summary>

@@ -9,7 +9,8 @@ namespace Stackhouse.Platform;
 /// the size is their distance plus <see cref="SizeDelta"/>; the pivot lands on the point between
 /// the anchors at the pivot's fraction, moved by <see cref="AnchoredPosition"/>. The node's local
 /// scale (x and y) scales the rectangle and everything below it about the pivot; the node's
-/// local position and rotation play no part inside a canvas.
+/// local position and rotation play no part inside a canvas. A node without a rect shares its
+/// parent's rectangle.
 /// </summary>
 public sealed class UiRect : Component
 {

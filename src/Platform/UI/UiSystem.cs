@@ -97,6 +97,18 @@ public sealed class UiSystem
         return button is not null && button.Click();
     }
 
+    /// <summary>
+    /// Replaces the contents of <paramref name="into"/> with the canvas's live graphics in draw
+    /// order: a node before its children, earlier siblings before later ones, so what comes later
+    /// lies on top, as the pointer sees it. Canvases nested inside are left to their own turn.
+    /// </summary>
+    public void CollectDrawList(UiCanvas canvas, List<UiDrawItem> into)
+    {
+        into.Clear();
+        if (!canvas.IsActiveAndEnabled) return;
+        Collect(canvas.Node, canvas.RootFrame(ScreenSize), into, isRoot: true);
+    }
+
     internal void ProcessPointer()
     {
         var input = _world.Input;
@@ -178,6 +190,28 @@ public sealed class UiSystem
         }
         if (IsTarget(obj) && frame.MappedRect.Contains(point)) return obj;
         return null;
+    }
+
+    private static void Collect(Node node, in RectFrame parent, List<UiDrawItem> into, bool isRoot)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        RectFrame frame;
+        if (isRoot)
+        {
+            frame = parent;
+        }
+        else
+        {
+            if (obj.GetComponent<UiCanvas>() is not null) return;
+            var rect = obj.GetComponent<UiRect>();
+            frame = rect is null ? parent : rect.LayOut(parent);
+        }
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UiGraphic g && g.IsActiveAndEnabled) into.Add(new UiDrawItem(g, frame.MappedRect));
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], frame, into, isRoot: false);
     }
 
     private static bool IsTarget(SceneObject obj)
