@@ -27,7 +27,7 @@ public sealed class UiCanvas : Component
         {
             if (_sortOrder == value) return;
             _sortOrder = value;
-            SceneObject.World?.Ui.MarkCanvasOrderDirty();
+            SceneObject?.World?.Ui.MarkCanvasOrderDirty();
         }
     }
 
