@@ -27,8 +27,9 @@ internal static class ContentBuilder
 
     private static SceneObject BuildObject(ObjectPlan plan, BuildContext context, string? defaultName)
     {
-        var obj = plan.IsCopy ? BuildCopy(plan, context) : new SceneObject(plan.Name ?? defaultName ?? "Object");
-        if (plan.Name is not null) obj.Name = plan.Name;
+        var name = plan.Name ?? defaultName;
+        var obj = plan.IsCopy ? BuildCopy(plan, context) : new SceneObject(name ?? "Object");
+        if (name is not null) obj.Name = name;
         if (plan.Tag is not null) obj.Tag = plan.Tag;
         if (plan.Position is { } position) obj.Node.LocalPosition = position;
         if (plan.Rotation is { } rotation) obj.Node.LocalRotation = rotation;

@@ -102,22 +102,33 @@ internal sealed class ContentPipeline
 
     private JsonElement? Parse(string full, string relative)
     {
+        var text = "";
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(full), JsonOptions);
+            text = File.ReadAllText(full);
+            using var document = JsonDocument.Parse(text, JsonOptions);
             return document.RootElement.Clone();
         }
         catch (JsonException e)
         {
-            var line = (e.LineNumber ?? 0) + 1;
-            var position = (e.BytePositionInLine ?? 0) + 1;
-            Errors.Add(relative, $"line {line}, position {position}", "malformed JSON: " + Reason(e.Message));
+            var line = (int)(e.LineNumber ?? 0);
+            var position = Column(text, line, (int)(e.BytePositionInLine ?? 0)) + 1;
+            Errors.Add(relative, $"line {line + 1}, position {position}", "malformed JSON: " + Reason(e.Message));
         }
         catch (IOException e)
         {
             Errors.Add(relative, "$", "the file cannot be read: " + e.Message);
         }
         return null;
+    }
+
+    /// <summary>The reader counts UTF-8 bytes; designers count characters.</summary>
+    private static int Column(string text, int line, int bytes)
+    {
+        var lines = text.Split('\n');
+        if (line >= lines.Length) return bytes;
+        var utf8 = System.Text.Encoding.UTF8.GetBytes(lines[line]);
+        return System.Text.Encoding.UTF8.GetCharCount(utf8, 0, Math.Min(bytes, utf8.Length));
     }
 
     private static string Reason(string message)

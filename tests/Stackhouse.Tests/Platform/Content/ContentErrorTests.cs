@@ -48,7 +48,7 @@ public class ContentErrorTests
             "scenes/S.json: $.objects[0].overrides[0]: \"Lid\" in the copy of \"B\" has no SampleTray component" },
         { "scenes/S.json", Scene("""{ "template": "Box", "name": "B", "overrides": [ { "type": "SampleTray", "Capasity": 2 } ] }"""),
             "scenes/S.json: $.objects[0].overrides[0].Capasity: unknown field \"Capasity\" on SampleTray" },
-        { "scenes/S.json", """{ "objects": [ { "name": "A" ] }""",
+        { "scenes/S.json", """{ "objects": [ { "name": "Ä" ] }""",
             "scenes/S.json: line 1, position 30: malformed JSON: ']' is invalid without a matching open." },
         { "templates/Loop.json", """{ "children": [ { "template": "Loop", "name": "Inner" } ] }""",
             "templates/Loop.json: $.children[0].template: template \"Loop\" contains a copy of itself (Loop -> Loop)" },
@@ -70,6 +70,29 @@ public class ContentErrorTests
 
         var error = Assert.Single(errors);
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void A_fault_is_reported_once_and_not_again_where_the_broken_part_is_used()
+    {
+        using var folder = new ContentFolder(
+            ("templates/Crate.json", """{ "components": [ { "type": "SampleTray", "Capacty": 2 } ], "children": [ { "name": "Lid" } ] }"""),
+            ("config/Broken.json", """{ "type": "Nope" }"""),
+            ("scenes/S.json", Scene("""
+                { "template": "Crate", "name": "C1", "overrides": [ { "path": "Lid", "type": "SampleTray" } ] },
+                { "template": "Crate", "name": "C2" },
+                { "name": "B", "components": [ { "type": "Nope" } ] },
+                { "name": "User", "components": [ { "type": "SampleCounter", "Tray": { "ref": "B" }, "Spot": { "ref": "C1/Lid/Deep" }, "Settings": "Broken" } ] }
+                """)));
+
+        var errors = ContentChecker.Check(folder.Path, Types());
+
+        Assert.Equal(new[]
+        {
+            "config/Broken.json: $.type: unknown asset type \"Nope\"",
+            "templates/Crate.json: $.components[0].Capacty: unknown field \"Capacty\" on SampleTray",
+            "scenes/S.json: $.objects[2].components[0].type: unknown component type \"Nope\"",
+        }, errors);
     }
 
     private sealed class TwoWaypoints : IContentRule

@@ -80,6 +80,12 @@ public class ContentLoaderTests
         Assert.Same(b.FindChild("Slots/Top")!.Node, trayB.Top);
         Assert.Same(trayB, trayB.Self);
         Assert.NotSame(trayA.Layout, trayB.Layout);
+
+        var variant = world.Instantiate(world.Resources.LoadTemplate("BigStack")!);
+        var variantTray = variant.GetComponent<SampleTray>()!;
+        Assert.Equal("BigStack", variant.Name);
+        Assert.Equal(9, variantTray.Capacity);
+        Assert.Same(variant.FindChild("Slots/Top")!.Node, variantTray.Top);
     }
 
     [Fact]
@@ -92,7 +98,7 @@ public class ContentLoaderTests
         Assert.Equal(new[] { 1f, 2.5f, 4f }, settings.Speeds);
         Assert.Equal(new[] { new SamplePrice { Value = 3, Cost = 10 }, new SamplePrice { Value = 5, Cost = 25 } }, settings.Prices);
         Assert.Same(world.Resources.LoadTemplate("Stack"), settings.Prefab);
-        Assert.Equal(new[] { "Stack" }, world.Resources.TemplateNames);
+        Assert.Equal(new[] { "BigStack", "Stack" }, world.Resources.TemplateNames.Order());
         Assert.True(world.HasScene("Main"));
         Assert.Empty(world.Roots);
     }
