@@ -56,8 +56,9 @@ public sealed class NavAgent : Component
     {
         get
         {
-            if (_next >= _path.Count) return 0f;
-            return MathUtil.Flat(Node.Position, _path[_next]) + _path.LengthFrom(_next);
+            if (!HasPath) return 0f;
+            var next = Math.Min(_next, _path.Count - 1);
+            return MathUtil.Flat(Node.Position, _path[next]) + _path.LengthFrom(next);
         }
     }
 
@@ -155,6 +156,7 @@ public sealed class NavAgent : Component
         _speed = MathF.Min(_speed, MathF.Sqrt(2f * accel * toStop));
 
         var left = MathF.Min(_speed * deltaTime, toStop);
+        if (_next >= _path.Count) _next = _path.Count - 1;
         var p = new Vector2(position.X, position.Z);
         var direction = Vector2.Zero;
         while (left > 0f && _next < _path.Count)

@@ -28,6 +28,13 @@ public static class NavBench
             world.Add(box);
         }
 
+        // Stands for a zone that unlocks during play; switched on later to time a rebuild.
+        var unlocked = new SceneObject("Unlocked");
+        unlocked.Node.Position = new Vector3(0f, 0.5f, 0f);
+        unlocked.AddComponent<BoxCollider>().Size = new Vector3(3f, 1f, 3f);
+        unlocked.SetActive(false);
+        world.Add(unlocked);
+
         var points = new Vector3[256];
         for (var i = 0; i < points.Length; i++)
         {
@@ -36,7 +43,9 @@ public static class NavBench
 
         var nav = world.Navigation;
         var path = new NavPath();
-        for (var i = 0; i < 200; i++) nav.FindPath(points[i % points.Length], points[(i * 7 + 3) % points.Length], path);
+        // Long enough for the runtime to finish optimising the planner before anything is timed.
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; warm.ElapsedMilliseconds < 400; i++) nav.FindPath(points[i % points.Length], points[(i * 7 + 3) % points.Length], path);
 
         var expanded = 0L;
         var max = 0L;
@@ -57,6 +66,11 @@ public static class NavBench
         cross.Stop();
         var crossExpanded = nav.LastPlanExpanded;
         var crossLength = path.Length;
+
+        unlocked.SetActive(true);
+        var build = Stopwatch.StartNew();
+        _ = surface.ObstacleCount;
+        build.Stop();
 
         var agents = new NavAgent[10];
         for (var i = 0; i < agents.Length; i++)
@@ -94,7 +108,7 @@ public static class NavBench
             crossLength,
             frames,
             bytes / (double)frames,
-            surface.BuildCount);
+            build.Elapsed.TotalMilliseconds);
     }
 
     private static float Range(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);

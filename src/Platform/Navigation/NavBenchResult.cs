@@ -11,9 +11,9 @@ public readonly record struct NavBenchResult(
     float CrossFloorPathLength,
     int Frames,
     double BytesPerFrame,
-    int GridBuilds)
+    double GridBuildMs)
 {
     public override string ToString() =>
         $"navigation: {Plans} plans, {MeanMsPerPlan:F4} ms mean, {MaxMsPerPlan:F4} ms max, {MeanCellsExpanded:F0} cells expanded; " +
-        $"corner to corner {CrossFloorMsPerPlan:F4} ms, {CrossFloorCellsExpanded} cells expanded, {CrossFloorPathLength:F1} m; {Frames} frames of 10 walking agents, {BytesPerFrame:F1} bytes allocated per frame; {GridBuilds} grid build(s)";
+        $"corner to corner {CrossFloorMsPerPlan:F4} ms, {CrossFloorCellsExpanded} cells expanded, {CrossFloorPathLength:F1} m; {Frames} frames of 10 walking agents, {BytesPerFrame:F1} bytes allocated per frame; grid rebuild {GridBuildMs:F2} ms";
 }

@@ -4,11 +4,15 @@ namespace Stackhouse.Platform;
 
 /// <summary>
 /// A* over a <see cref="NavGrid"/>: eight neighbours, octile distance, no cutting past a
-/// blocked corner. The open list is a binary heap of (estimate, cost, cell) entries; a cell
-/// improved while open is pushed again and its stale entry skipped when it surfaces, which is
-/// cheaper than tracking heap positions. All arrays are kept between searches and a search
-/// stamp tells which cell records belong to the current one, so a plan neither allocates nor
-/// clears anything.
+/// blocked corner, with jump-point pruning. Rather than putting every neighbour on the open
+/// list, the search runs along straight and diagonal lines and opens only the cells where a
+/// shortest path may have to turn, so paths cost what plain A* would find while the open list
+/// sees a small fraction of the cells; that is what keeps a plan across a crowded floor cheap.
+/// Consecutive cells of the result are joined by straight or diagonal runs of open cells.
+/// The open list is a binary heap of packed (estimate, cell) keys; a cell improved while open
+/// is pushed again and the stale key skipped when it surfaces, which is cheaper than tracking
+/// heap positions. Arrays are kept between searches and a stamp tells which cell records
+/// belong to the current one, so a plan neither allocates nor clears anything.
 /// </summary>
 internal sealed class NavPlanner
 {
@@ -38,13 +42,16 @@ internal sealed class NavPlanner
     private int _closed;
     private int _goalX;
     private int _goalZ;
+    private int _goal;
+    private int _width;
+    private bool[] _walkable = Array.Empty<bool>();
 
     /// <summary>The cells of the last path found, start first.</summary>
     public ReadOnlySpan<int> Cells => _path.AsSpan(0, CellCount);
 
     public int CellCount { get; private set; }
 
-    /// <summary>Cells closed by the last search; a measure of its work.</summary>
+    /// <summary>Jump points closed by the last search; a measure of its work.</summary>
     public int Expanded { get; private set; }
 
     /// <summary>Finds a path between two walkable cells of one region. False only when they are not connected.</summary>
@@ -52,23 +59,21 @@ internal sealed class NavPlanner
     {
         Prepare(grid.CellCount);
         CellCount = 0;
-        Expanded = 0;
-        var width = grid.Width;
-        var walkable = grid.Walkable;
-        var cells = _cells;
-        var closed = _closed;
-        var expanded = 0;
-        _goalX = goal % width;
-        _goalZ = goal / width;
+        _walkable = grid.Walkable;
+        _width = grid.Width;
+        _goal = goal;
+        _goalX = goal % _width;
+        _goalZ = goal / _width;
         _heapCount = 0;
-        Open(start, -1, 0f, start % width, start / width);
+        var expanded = 0;
+        Open(start, -1, 0f, start % _width, start / _width);
 
         while (_heapCount > 0)
         {
             var current = (int)(Pop() & 0xFFFFFFFF);
-            ref var c = ref cells[current];
-            if (c.Stamp == closed) continue;
-            c.Stamp = closed;
+            ref var c = ref _cells[current];
+            if (c.Stamp == _closed) continue;
+            c.Stamp = _closed;
             expanded++;
             if (current == goal)
             {
@@ -76,26 +81,110 @@ internal sealed class NavPlanner
                 Trace(goal);
                 return true;
             }
-            var g = c.G;
-            var z = current / width;
-            var x = current - z * width;
-
-            // The blocked ring around the grid keeps every neighbour index in range.
-            var east = walkable[current + 1];
-            var west = walkable[current - 1];
-            var north = walkable[current + width];
-            var south = walkable[current - width];
-            if (east) Relax(current + 1, current, g + 1f, x + 1, z);
-            if (west) Relax(current - 1, current, g + 1f, x - 1, z);
-            if (north) Relax(current + width, current, g + 1f, x, z + 1);
-            if (south) Relax(current - width, current, g + 1f, x, z - 1);
-            if (east && north && walkable[current + width + 1]) Relax(current + width + 1, current, g + Diagonal, x + 1, z + 1);
-            if (west && north && walkable[current + width - 1]) Relax(current + width - 1, current, g + Diagonal, x - 1, z + 1);
-            if (east && south && walkable[current - width + 1]) Relax(current - width + 1, current, g + Diagonal, x + 1, z - 1);
-            if (west && south && walkable[current - width - 1]) Relax(current - width - 1, current, g + Diagonal, x - 1, z - 1);
+            Expand(current, c.G, c.Parent);
         }
         Expanded = expanded;
         return false;
+    }
+
+    /// <summary>
+    /// Jumps from a jump point in the directions that can start a shortest path through it. Coming
+    /// in straight, that is straight on, plus a turn (straight and diagonal) towards each side
+    /// whose cell is open while the cell behind it is blocked: only through here can the path
+    /// reach that side at its best. Coming in diagonally, it is the diagonal and its two straight
+    /// parts; with no corner cutting nothing else is ever better reached through a diagonal step.
+    /// </summary>
+    private void Expand(int current, float g, int parent)
+    {
+        var w = _width;
+        var walkable = _walkable;
+        var z = current / w;
+        var x = current - z * w;
+        if (parent < 0)
+        {
+            for (var dz = -1; dz <= 1; dz++)
+                for (var dx = -1; dx <= 1; dx++)
+                    if (dx != 0 || dz != 0) JumpAndRelax(current, g, x, z, dx, dz);
+            return;
+        }
+        var pz = parent / w;
+        var px = parent - pz * w;
+        var ddx = Math.Sign(x - px);
+        var ddz = Math.Sign(z - pz);
+        if (ddx != 0 && ddz != 0)
+        {
+            JumpAndRelax(current, g, x, z, ddx, 0);
+            JumpAndRelax(current, g, x, z, 0, ddz);
+            JumpAndRelax(current, g, x, z, ddx, ddz);
+        }
+        else if (ddx != 0)
+        {
+            JumpAndRelax(current, g, x, z, ddx, 0);
+            for (var side = -1; side <= 1; side += 2)
+            {
+                if (walkable[current + side * w] && !walkable[current - ddx + side * w])
+                {
+                    JumpAndRelax(current, g, x, z, 0, side);
+                    JumpAndRelax(current, g, x, z, ddx, side);
+                }
+            }
+        }
+        else
+        {
+            JumpAndRelax(current, g, x, z, 0, ddz);
+            for (var side = -1; side <= 1; side += 2)
+            {
+                if (walkable[current + side] && !walkable[current + side - ddz * w])
+                {
+                    JumpAndRelax(current, g, x, z, side, 0);
+                    JumpAndRelax(current, g, x, z, side, ddz);
+                }
+            }
+        }
+    }
+
+    private void JumpAndRelax(int current, float g, int x, int z, int dx, int dz)
+    {
+        var found = dx != 0 && dz != 0 ? JumpDiagonal(current, dx, dz) : JumpStraight(current, dx + dz * _width, dx != 0 ? _width : 1);
+        if (found < 0) return;
+        var fz = found / _width;
+        var fx = found - fz * _width;
+        var steps = Math.Max(Math.Abs(fx - x), Math.Abs(fz - z));
+        Relax(found, current, g + (dx != 0 && dz != 0 ? steps * Diagonal : steps), fx, fz);
+    }
+
+    /// <summary>
+    /// Walks straight by <paramref name="step"/> until the goal, a blocked cell (−1) or a cell
+    /// where a side opens up past a blocked one. <paramref name="side"/> is the index offset
+    /// across the direction of travel. The blocked ring stops every walk inside the grid.
+    /// </summary>
+    private int JumpStraight(int from, int step, int side)
+    {
+        var walkable = _walkable;
+        var i = from;
+        while (true)
+        {
+            i += step;
+            if (!walkable[i]) return -1;
+            if (i == _goal) return i;
+            if ((walkable[i + side] && !walkable[i + side - step]) || (walkable[i - side] && !walkable[i - side - step])) return i;
+        }
+    }
+
+    /// <summary>Walks diagonally, never past a blocked corner, stopping where either straight part finds a jump point.</summary>
+    private int JumpDiagonal(int from, int dx, int dz)
+    {
+        var walkable = _walkable;
+        var stepZ = dz * _width;
+        var i = from;
+        while (true)
+        {
+            if (!walkable[i + dx] || !walkable[i + stepZ]) return -1;
+            i += dx + stepZ;
+            if (!walkable[i]) return -1;
+            if (i == _goal) return i;
+            if (JumpStraight(i, dx, _width) >= 0 || JumpStraight(i, stepZ, 1) >= 0) return i;
+        }
     }
 
     private void Prepare(int count)

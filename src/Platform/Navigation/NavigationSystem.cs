@@ -100,22 +100,16 @@ public sealed class NavigationSystem
     }
 
     /// <summary>
-    /// Pulls the cell path straight: from each corner, skips ahead to the farthest candidate
-    /// still in sight. Candidates are the cells where the cell path turns, since between two
-    /// turns it already runs straight; the start and goal cells' centres are candidates too, so
-    /// a start or goal off-centre can always fall back to its own cell.
+    /// Pulls the planned path straight: from each corner, skips ahead to the farthest planned
+    /// point still in sight. The planner's cells are where its path turns, joined by straight
+    /// runs, so each point is in sight of the one before; the start and goal cells' centres are
+    /// points too, so a start or goal off-centre can always fall back to its own cell.
     /// </summary>
     private void Smooth(NavGrid grid, Vector2 startPoint, Vector2 goalPoint, NavPath path, float y)
     {
         var cells = _planner.Cells;
         var n = 0;
-        AddCandidate(ref n, grid.CellCenter(cells[0]));
-        for (var i = 1; i < cells.Length - 1; i++)
-        {
-            if (cells[i] - cells[i - 1] != cells[i + 1] - cells[i])
-                AddCandidate(ref n, grid.CellCenter(cells[i]));
-        }
-        if (cells.Length > 1) AddCandidate(ref n, grid.CellCenter(cells[^1]));
+        for (var i = 0; i < cells.Length; i++) AddCandidate(ref n, grid.CellCenter(cells[i]));
         AddCandidate(ref n, goalPoint);
 
         var anchor = startPoint;
