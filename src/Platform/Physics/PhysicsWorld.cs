@@ -28,7 +28,9 @@ namespace Stackhouse.Platform;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private const int MaxSubsteps = 64;
+    // Enough for a walker to cross tens of units in one step; a runaway velocity beyond that
+    // may pass walls rather than stall the frame.
+    private const int MaxSubsteps = 256;
     private const int ResolvePasses = 4;
     private const float MinSubstepLength = 0.01f;
 
