@@ -7,7 +7,7 @@ namespace Stackhouse.Platform;
 /// randomness, physics, tweens, routines, animation, timers, the preference store and the
 /// resources. A frame (<see cref="Step()"/>) runs, in order: pending starts; host callbacks and
 /// UI pointer clicks; physics steps (each: fixed updates, integration, trigger contacts,
-/// fixed-step routines); updates; routines; tweens, timers, delayed calls and animation; late
+/// fixed-step routines); updates; routines; navigation agents; tweens, timers, delayed calls and animation; late
 /// updates; the debug GUI; end-of-frame destroys and scene loads. Nothing here is static but
 /// <see cref="Current"/>, which points at the world that is stepping (or was made or stepped
 /// last) so that the game's own static entry points can reach it.
@@ -67,6 +67,7 @@ public sealed class World
     public RoutineRunner Routines { get; }
     public TweenManager Tweens { get; }
     public PhysicsWorld Physics { get; }
+    public NavigationSystem Navigation { get; } = new();
     public AnimationSystem Animation { get; }
     public TimerService Timers { get; }
     public ResourceRegistry Resources { get; }
@@ -161,6 +162,7 @@ public sealed class World
 
     internal void OnParentChanged(SceneObject obj)
     {
+        Physics.MarkHierarchyChanged();
         if (obj.World is null)
         {
             // A detached object parented under one of ours joins this world.
@@ -419,6 +421,7 @@ public sealed class World
             }
             RunList(_updaters, ComponentHooks.Update);
             Routines.Resume();
+            Navigation.Update(Time.DeltaTime);
             Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
             Timers.Update(this);
             DelayedCalls.Update();

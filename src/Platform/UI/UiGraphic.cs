@@ -7,7 +7,7 @@ namespace Stackhouse.Platform;
 /// </summary>
 public abstract class UiGraphic : Component
 {
-    public Colour Colour = Colour.White;
+    public Color Colour = Color.White;
 
     public bool RaycastTarget = true;
 }
