@@ -3,17 +3,21 @@ using Stackhouse.Platform;
 namespace Stackhouse.Game;
 
 /// <summary>
-/// The sound service of the level, reduced to the carrying effects and the sound-effect
-/// setting. There is no audio source to play on yet, so each effect that would sound is
-/// recorded by clip name in <see cref="RequestedOneShots"/> and nothing is heard.
+/// The level's sound service, for now the carrying effects and the sound-effect setting: each
+/// effect plays its own clip once on <see cref="SoundPlayer"/> while sound is on.
 /// </summary>
 public sealed class AudioManager : Component
 {
-    public string? BurgerClip;
-    public string? GarbageClip;
+    private const string SoundKey = "IS_SOUND";
+
+    public AudioSource? SoundPlayer;
+    public AudioClip? BurgerClip;
+    public AudioClip? GarbageClip;
+
+    /// <summary>A further background source that falls silent with the sound effects.</summary>
+    public AudioSource? BGAudioSource;
 
     private bool _isSound;
-    private readonly List<string> _requestedOneShots = new();
 
     public static AudioManager? Instance => World.Current.GetGlobal<AudioManager>();
 
@@ -23,17 +27,16 @@ public sealed class AudioManager : Component
         set
         {
             _isSound = value;
-            World.Prefs.SetInt("IS_SOUND", value ? 1 : 0);
+            World.Prefs.SetInt(SoundKey, value ? 1 : 0);
+            if (BGAudioSource is not null) BGAudioSource.Mute = !value;
         }
     }
-
-    /// <summary>Clip names of the one-shot effects asked for while sound was on, oldest first.</summary>
-    public IReadOnlyList<string> RequestedOneShots => _requestedOneShots;
 
     protected override void OnCreate()
     {
         World.SetGlobal(this);
-        _isSound = World.Prefs.GetInt("IS_SOUND", 1) == 1;
+        _isSound = World.Prefs.GetInt(SoundKey, 1) == 1;
+        if (BGAudioSource is not null) BGAudioSource.Mute = !_isSound;
     }
 
     protected override void OnDestroy()
@@ -41,12 +44,12 @@ public sealed class AudioManager : Component
         if (World.GetGlobal<AudioManager>() == this) World.SetGlobal<AudioManager>(null);
     }
 
-    public void PlayBurger() => PlayOneShot(BurgerClip);
+    public void PlayBurger() => PlayEffect(BurgerClip);
 
-    public void PlayClearGarbage() => PlayOneShot(GarbageClip);
+    public void PlayClearGarbage() => PlayEffect(GarbageClip);
 
-    private void PlayOneShot(string? clip)
+    private void PlayEffect(AudioClip? clip)
     {
-        if (_isSound && !string.IsNullOrEmpty(clip)) _requestedOneShots.Add(clip);
+        if (_isSound && clip is not null) SoundPlayer?.PlayOneShot(clip);
     }
 }

@@ -89,15 +89,24 @@ internal static class GameFixtures
         return controller;
     }
 
+    /// <summary>The sound service with its effect source and the two carrying clips, "burger" and "garbage".</summary>
     public static AudioManager CreateAudio(World world)
     {
         var obj = new SceneObject("AudioManager");
+        var player = obj.AddComponent<AudioSource>();
+        var background = obj.AddComponent<AudioSource>();
         var audio = obj.AddComponent<AudioManager>();
-        audio.BurgerClip = "burger";
-        audio.GarbageClip = "garbage";
+        audio.SoundPlayer = player;
+        audio.BGAudioSource = background;
+        audio.BurgerClip = new AudioClip("burger", 0.3f);
+        audio.GarbageClip = new AudioClip("garbage", 0.3f);
         world.Add(obj);
         return audio;
     }
+
+    /// <summary>The clips of every one-shot sound started so far, in order.</summary>
+    public static List<string> OneShotsPlayed(World world) =>
+        world.Audio.Recorder!.Starts.Where(e => e.OneShot).Select(e => e.Clip).ToList();
 
     /// <summary>A machine with its tray among its children and a controller offering "Cooking".</summary>
     public static BurgerSpawner CreateMachine(World world, Vector3 position, int trayCapacity = 20, string name = "Machine")

@@ -102,7 +102,7 @@ public class PlayerHoldingTests
     {
         var world = CreateWorld(frameTime: 0.01f);
         CreateLevel(world);
-        var audio = CreateAudio(world);
+        CreateAudio(world);
         var counter = CreatePlace(world, PlaceType.PutDown, HoldingObjType.Burger);
         var carrier = CreateCarrier(world, Away);
         var states = new List<bool>();
@@ -119,16 +119,16 @@ public class PlayerHoldingTests
         while (counter.CurrentCount < 5 && world.Time.Time - start < 1)
         {
             var before = counter.CurrentCount;
-            var sounds = audio.RequestedOneShots.Count;
+            var sounds = OneShotsPlayed(world).Count;
             world.Step();
             if (counter.CurrentCount > before) putTimes.Add(world.Time.Time - start);
-            if (audio.RequestedOneShots.Count > sounds) soundAt = world.Time.Time - start;
+            if (OneShotsPlayed(world).Count > sounds) soundAt = world.Time.Time - start;
         }
         world.Advance(0.2f);
 
         Assert.Equal(new[] { 0, 0.04, 0.08, 0.12, 0.16 }, putTimes.Select(t => Math.Round(t, 3)));
         Assert.Equal(0.04, Math.Round(soundAt, 3));
-        Assert.Equal(new[] { "burger" }, audio.RequestedOneShots);
+        Assert.Equal(new[] { "burger" }, OneShotsPlayed(world));
         Assert.Equal(new[] { true, false }, states);
         Assert.False(carrier.isHolding);
         Assert.Equal(HoldingObjType.Burger, carrier.HoldingObjsType);
@@ -216,7 +216,7 @@ public class PlayerHoldingTests
     {
         var world = CreateWorld();
         CreateLevel(world);
-        var audio = CreateAudio(world);
+        CreateAudio(world);
         var tray = CreatePlace(world, PlaceType.PickUp, HoldingObjType.Burger);
         var carrier = CreateCarrier(world, Away, maxHoldCount: 10);
         carrier.Volumn = true;
@@ -225,13 +225,13 @@ public class PlayerHoldingTests
 
         carrier.Node.Position = tray.Node.Position;
         StepUntil(world, () => carrier.HoldingCount == 4);
-        Assert.Equal(new[] { "burger" }, audio.RequestedOneShots);
+        Assert.Equal(new[] { "burger" }, OneShotsPlayed(world));
 
         carrier.Node.Position = Away;
         world.StepFrames(3);
         carrier.Node.Position = tray.Node.Position;
         StepUntil(world, () => carrier.HoldingCount == 7);
-        Assert.Equal(new[] { "burger", "burger" }, audio.RequestedOneShots);
+        Assert.Equal(new[] { "burger", "burger" }, OneShotsPlayed(world));
     }
 
     [Fact]
@@ -239,7 +239,7 @@ public class PlayerHoldingTests
     {
         var world = CreateWorld();
         CreateLevel(world);
-        var audio = CreateAudio(world);
+        CreateAudio(world);
         var table = CreatePlace(world, PlaceType.PickUp, HoldingObjType.Garbage);
         var trash = CreatePlace(world, PlaceType.PutDown, HoldingObjType.Garbage, position: new Vector3(0f, 0f, 10f),
             configure: p => p.NeedDestroy = true);
@@ -251,11 +251,11 @@ public class PlayerHoldingTests
         carrier.Node.Position = table.Node.Position;
         StepUntil(world, () => carrier.isHolding);
         world.StepFrames(3);
-        Assert.Empty(audio.RequestedOneShots);
+        Assert.Empty(OneShotsPlayed(world));
 
         carrier.Node.Position = trash.Node.Position;
         world.Advance(0.2f);
-        Assert.Equal(new[] { "garbage" }, audio.RequestedOneShots);
+        Assert.Equal(new[] { "garbage" }, OneShotsPlayed(world));
         Assert.False(carrier.isHolding);
     }
 
