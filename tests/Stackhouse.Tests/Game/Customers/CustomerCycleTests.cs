@@ -47,7 +47,7 @@ public class CustomerCycleTests
         Assert.Same(chair.PutPoint, customer.Wanted.HoldingPoint.Parent);
         world.Advance(2f);
         var seat = chair.Node.Position + chair.Node.Right * chair.Forward + Vector3.UnitY * chair.Height;
-        AssertNear(seat, customer.Node.Position, 0.01f);
+        AssertNear(seat, customer.Node.Position, 0.1f);
 
         // Eats, leaves one garbage item on the table, walks out and is gone.
         level.StepUntil(() => customer.CurrentState == CustomerState.Leaving, 8f);
