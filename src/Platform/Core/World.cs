@@ -67,6 +67,7 @@ public sealed class World
     public RoutineRunner Routines { get; }
     public TweenManager Tweens { get; }
     public PhysicsWorld Physics { get; }
+    public NavigationSystem Navigation { get; } = new();
     public AnimationSystem Animation { get; }
     public TimerService Timers { get; }
     public ResourceRegistry Resources { get; }
@@ -419,6 +420,7 @@ public sealed class World
             }
             RunList(_updaters, ComponentHooks.Update);
             Routines.Resume();
+            Navigation.Update(Time.DeltaTime);
             Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
             Timers.Update(this);
             DelayedCalls.Update();
