@@ -1,0 +1,9 @@
+namespace Stackhouse.Game;
+
+/// <summary>The upgrade data asset ("GameConfigData"): values and prices of every upgrade level.</summary>
+public sealed class GameConfig
+{
+    public PlayerConfig PlayerConfigs = new();
+    public StaffConfig StaffConfigs = new();
+    public BurgerMachineConfig[] BurgerMachineConfigs = [];
+}
