@@ -7,7 +7,7 @@ namespace Stackhouse.Platform;
 /// randomness, physics, tweens, routines, animation, timers, the preference store and the
 /// resources. A frame (<see cref="Step()"/>) runs, in order: pending starts; host callbacks and
 /// UI pointer clicks; physics steps (each: fixed updates, integration, trigger contacts,
-/// fixed-step routines); updates; routines; tweens, timers, delayed calls and animation; late
+/// fixed-step routines); updates; routines; navigation agents; tweens, timers, delayed calls and animation; late
 /// updates; the debug GUI; end-of-frame destroys and scene loads. Nothing here is static but
 /// <see cref="Current"/>, which points at the world that is stepping (or was made or stepped
 /// last) so that the game's own static entry points can reach it.
