@@ -162,6 +162,7 @@ public sealed class World
 
     internal void OnParentChanged(SceneObject obj)
     {
+        Physics.MarkHierarchyChanged();
         if (obj.World is null)
         {
             // A detached object parented under one of ours joins this world.
