@@ -42,15 +42,20 @@ public class PlayerControllerTests
     public void Releasing_the_stick_stops_the_body_dead_at_the_next_frame()
     {
         var (world, _, body, animator) = CreateWorldWithPlayer();
-        world.Input.Joystick = new Vector2(1f, 0f);
+        // A light touch keeps the body under the cap, so nothing but the release can stop it.
+        world.Input.Joystick = new Vector2(0.1f, 0f);
         world.StepFrames(10);
-        Assert.True(body.Velocity.X > 0f);
+        Assert.InRange(body.Velocity.X, 1f, 5f);
 
         world.Input.Joystick = Vector2.Zero;
         world.Step();
 
         Assert.Equal(Vector3.Zero, body.Velocity);
+        // This frame's physics step ran before the release was read; the next one sees it.
+        Assert.Equal(0.1f, animator.GetFloat("Speed"), 4);
+        world.Step();
         Assert.Equal(0f, animator.GetFloat("Speed"));
+        Assert.Equal(Vector3.Zero, body.Velocity);
     }
 
     [Fact]
