@@ -1,6 +1,9 @@
+using Stackhouse.Platform;
+
 namespace Stackhouse.Game;
 
 /// <summary>The upgrade data asset ("GameConfigData"): values and prices of every upgrade level.</summary>
+[ContentAsset]
 public sealed class GameConfig
 {
     public PlayerConfig PlayerConfigs = new();

@@ -2,16 +2,16 @@ using Stackhouse.Platform;
 
 namespace Stackhouse.Game;
 
-/// <summary>The sounds of paying and collecting, played by the sound service.</summary>
+/// <summary>The sounds of paying and collecting, as the sound service offers them.</summary>
 public interface IEconomySounds
 {
     /// <summary>The sound-effect setting.</summary>
     bool Sound { get; }
 
+    /// <summary>The money-collected clip, which each money pile plays on its own audio source.</summary>
+    AudioClip? GainMoneyClip { get; }
+
     void PlayPutMoney();
 
     void PlayGenerate();
-
-    /// <summary>Plays the money-collected clip once on the audio source of <paramref name="source"/>.</summary>
-    void PlayGainMoneyOn(SceneObject source);
 }

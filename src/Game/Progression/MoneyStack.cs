@@ -29,6 +29,7 @@ public sealed class MoneyStack : Component
     private int _curNumber;
     private int _curPlies;
     private bool _isOutOfArea;
+    private AudioSource? _audioSource;
     private Routine? _gainRoutine;
 
     /// <summary>The pile's preference key: its name and its parent's, so piles under differently named counters never share one.</summary>
@@ -44,6 +45,7 @@ public sealed class MoneyStack : Component
 
     protected override void OnStart()
     {
+        _audioSource = GetComponent<AudioSource>();
         var saved = PrefManager.GetInt(PrefKeyName, PrefKeys.MoneyPileDefault);
         CurCoins += saved;
         for (var i = 0; i < saved; i++)
@@ -95,7 +97,7 @@ public sealed class MoneyStack : Component
         var childCount = Node.ChildCount;
         var batch = childCount > NotesPerFrameDivisor ? childCount / NotesPerFrameDivisor : 1;
         var sounds = EconomyLinks.Sounds;
-        if (sounds.Sound) sounds.PlayGainMoneyOn(SceneObject);
+        if (sounds.Sound && sounds.GainMoneyClip is { } clip) _audioSource?.PlayOneShot(clip);
 
         var taken = 0;
         var i = childCount - 1;

@@ -27,7 +27,7 @@ public class ObjGenerate : Component
     public int UnlockStage;
     public string HintText = "";
     protected Template? _prefabsCanvas;
-    protected string _textUnLockNum = "";
+    protected UiText? _textUnLockNum;
     protected bool _stayInArea;
     protected int _currentCost;
     protected BoxCollider? _collider;
@@ -49,7 +49,7 @@ public class ObjGenerate : Component
     public int CurrentCost => _currentCost;
 
     /// <summary>The remaining price as the zone's price text shows it.</summary>
-    public string PriceText => _textUnLockNum;
+    public string PriceText => _textUnLockNum?.Text ?? "";
 
     public BoxCollider? TriggerVolume => _collider;
 
@@ -124,7 +124,10 @@ public class ObjGenerate : Component
         foreach (var child in Node.Children.ToArray()) child.SceneObject.SetActive(on);
     }
 
-    protected void WriteRemainingPrice() => _textUnLockNum = Remaining.ToString(CultureInfo.InvariantCulture);
+    protected void WriteRemainingPrice()
+    {
+        if (_textUnLockNum is not null) _textUnLockNum.Text = Remaining.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Adds the zone's trigger volume unless it already has one.</summary>
     protected void AddTriggerVolume(Vector3 size)
@@ -141,7 +144,11 @@ public class ObjGenerate : Component
         if (!HasPriceSign)
         {
             _prefabsCanvas ??= World.Resources.LoadTemplate(PriceSignTemplate);
-            if (_prefabsCanvas is not null) _canvas = Instantiate(_prefabsCanvas, Node);
+            if (_prefabsCanvas is not null)
+            {
+                _canvas = Instantiate(_prefabsCanvas, Node);
+                _textUnLockNum = _canvas.GetComponentInChildren<UiText>();
+            }
         }
         WriteRemainingPrice();
         AddTriggerVolume(new Vector3(4f, 1f, 4f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackhouse.Platform;
 
 namespace Stackhouse.Game;
 
@@ -11,6 +12,7 @@ public sealed class ObjectUpgrade : ObjGenerate
     protected override void OnCreate()
     {
         CheckParams();
+        _textUnLockNum = FirstTextOfActiveChildren();
         WriteRemainingPrice();
     }
 
@@ -40,4 +42,29 @@ public sealed class ObjectUpgrade : ObjGenerate
     }
 
     public override void UnLockArea() => UnLocked();
+
+    // Read by what the children set for themselves: while the zone is being created its
+    // children have not been brought to life yet.
+    private UiText? FirstTextOfActiveChildren()
+    {
+        foreach (var child in Node.Children)
+        {
+            var text = FirstActiveText(child.SceneObject);
+            if (text is not null) return text;
+        }
+        return null;
+    }
+
+    private static UiText? FirstActiveText(SceneObject obj)
+    {
+        if (!obj.ActiveSelf) return null;
+        var own = obj.GetComponent<UiText>();
+        if (own is not null) return own;
+        foreach (var child in obj.Node.Children)
+        {
+            var text = FirstActiveText(child.SceneObject);
+            if (text is not null) return text;
+        }
+        return null;
+    }
 }

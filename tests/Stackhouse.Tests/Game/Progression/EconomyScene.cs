@@ -15,7 +15,9 @@ public sealed class EconomyScene
     public readonly Template PriceSign = new(ObjGenerate.PriceSignTemplate, () =>
     {
         var sign = new SceneObject("Sign");
-        new SceneObject("Text").Node.SetParent(sign.Node, keepWorld: false);
+        var text = new SceneObject("Text");
+        text.AddComponent<UiText>();
+        text.Node.SetParent(sign.Node, keepWorld: false);
         return sign;
     });
     public readonly SceneObject Player;
@@ -38,6 +40,9 @@ public sealed class EconomyScene
         var other = World.Create("Customer");
         return other.AddComponent<BoxCollider>();
     }
+
+    /// <summary>The clips the world's audio sources started, with the source that played each.</summary>
+    public List<string> Heard() => World.Audio.Recorder!.Starts.Select(e => e.Clip + ":" + e.Source).ToList();
 
     public static void Enter(Component target, Collider other) => target.CallTriggerEnter(other);
 

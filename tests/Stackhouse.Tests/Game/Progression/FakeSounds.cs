@@ -9,9 +9,10 @@ public sealed class FakeSounds : IEconomySounds
     public bool Sound { get; set; } = true;
     public readonly List<string> Played = new();
 
+    public AudioClip? GainMoneyClip { get; set; } = new("GainMoney", 0.5f);
+
     public void PlayPutMoney() => Played.Add("PutMoney");
 
     public void PlayGenerate() => Played.Add("Generate");
 
-    public void PlayGainMoneyOn(SceneObject source) => Played.Add("GainMoney:" + source.Name);
 }

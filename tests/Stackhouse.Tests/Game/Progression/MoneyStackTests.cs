@@ -15,6 +15,7 @@ public class MoneyStackTests
         counter.Node.Position = new Vector3(10f, 0f, 20f);
         var obj = new SceneObject("Pile");
         var pile = obj.AddComponent<MoneyStack>();
+        obj.AddComponent<AudioSource>().PlayOnAwake = false;
         pile.PrefabMoney = scene.Note;
         scene.World.Add(obj, counter.Node);
         scene.World.Step();
@@ -86,7 +87,7 @@ public class MoneyStackTests
 
         EconomyScene.Enter(pile, scene.PlayerCollider);
         Assert.Equal(notes - batch, pile.Node.ChildCount);
-        Assert.Equal(new[] { "GainMoney:Pile" }, scene.Sounds.Played);
+        Assert.Equal(new[] { "GainMoney:Pile" }, scene.Heard());
         scene.World.Step();
         Assert.Equal(notes - 2 * batch, pile.Node.ChildCount);
         Assert.Same(bottom, pile.Node.GetChild(0));
@@ -198,7 +199,7 @@ public class MoneyStackTests
         scene.World.StepFrames(10);
 
         Assert.Empty(coins);
-        Assert.Empty(scene.Sounds.Played);
+        Assert.Empty(scene.Heard());
         Assert.Equal(4, full.Node.ChildCount);
     }
 
@@ -215,6 +216,6 @@ public class MoneyStackTests
         scene.World.StepFrames(6);
 
         Assert.Equal(35, ResourceManager.Coins);
-        Assert.Empty(scene.Sounds.Played);
+        Assert.Empty(scene.Heard());
     }
 }

@@ -38,6 +38,9 @@ public class UnlockZoneTests
         FakeCounter? counter = null;
         if (kind == Kind.Cashier)
         {
+            var priceText = new SceneObject("PriceText");
+            priceText.AddComponent<UiText>();
+            priceText.Node.SetParent(obj.Node, keepWorld: false);
             var counterObj = scene.World.Create("Counter");
             counter = counterObj.AddComponent<FakeCounter>();
             scene.World.Add(obj, counterObj.Node);
