@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Stackhouse.Desktop.Host;
 
 namespace Stackhouse.Desktop;
 
@@ -7,20 +8,21 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string? screenshot = null;
-        var frames = -1;
-        for (var i = 0; i < args.Length; i++)
+        var options = LaunchOptions.Parse(args);
+        if (options.Error is not null)
         {
-            switch (args[i])
-            {
-                case "--screenshot" when i + 1 < args.Length: screenshot = args[++i]; break;
-                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i]); break;
-                case "--help":
-                    Console.WriteLine("stackhouse [--screenshot FILE --frames N]");
-                    return 0;
-            }
+            Console.Error.WriteLine(options.Error);
+            return HostCommands.BadOptions;
         }
-        if (screenshot is not null && frames < 0) frames = 60;
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return HostCommands.Done;
+        }
+        if (options.CheckContent) return HostCommands.CheckContent(options, Console.Out, Console.Error);
+        if (options.Headless) return HostCommands.Headless(options, Console.Out, Console.Error);
+        var screenshot = options.ScreenshotFile;
+        var frames = screenshot is not null ? options.Frames : -1;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);

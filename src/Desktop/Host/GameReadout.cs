@@ -1,0 +1,46 @@
+using Stackhouse.Game;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Desktop.Host;
+
+/// <summary>The game's progress as the HUD and the save show it, read at one moment.</summary>
+public sealed record GameReadout
+{
+    public bool LevelLoaded { get; init; }
+    public int UnlockIndex { get; init; }
+    public int UnlockSequenceLength { get; init; }
+    public int GameState { get; init; }
+    public bool IsGuideOver { get; init; }
+    public bool IsGarbageGuideOver { get; init; }
+    public int Coins { get; init; }
+
+    /// <summary>The opening is over: the sequence is bought and the walk through the guide steps has raised the stage.</summary>
+    public bool InFreePlay => IsGuideOver && GameState >= 1;
+    public int Employees { get; init; }
+
+    /// <summary>The six upgrade levels as saved, in the order of <see cref="UpgradeKind"/>.</summary>
+    public IReadOnlyList<int> UpgradeLevels { get; init; } = [];
+
+    public static GameReadout Read(World world)
+    {
+        world.MakeCurrent();
+        var levels = Enum.GetValues<UpgradeKind>()
+            .Select(k => world.Prefs.GetInt(Game.UpgradeLevels.PrefKey(k), PrefKeys.UpgradeLevelDefault))
+            .ToArray();
+        var level = LevelManager.Instance;
+        if (level is null || !level.Exists)
+            return new GameReadout { Coins = ResourceManager.Coins, UpgradeLevels = levels };
+        return new GameReadout
+        {
+            LevelLoaded = true,
+            UnlockIndex = level.unlockIndex,
+            UnlockSequenceLength = level.UnLockSequence.Count,
+            GameState = level.GameState,
+            IsGuideOver = level.isGuideOver,
+            IsGarbageGuideOver = level.isGarbageGuideOver,
+            Coins = ResourceManager.Coins,
+            Employees = world.FindObjectsOfType<Employee>().Count,
+            UpgradeLevels = levels,
+        };
+    }
+}
