@@ -262,11 +262,12 @@ public sealed partial class LevelManager
 
     private void ShowOnCamera(Node target) => World.MainCamera?.GetComponent<CameraFollow>()?.StartAnimation(target);
 
+    // A level run without its HUD or the ad service (a headless tool, a test) still progresses.
     private void ShowHint(string hint)
     {
         _hint = hint;
-        World.FindObjectOfType<IHintPanel>()?.ShowHintText(hint);
+        if (World.GetGlobal<UIManager>() is not null) UIManager.GamePanel?.ShowHintText(hint);
     }
 
-    private void StartAdCountDown() => World.FindObjectOfType<IAdCountDown>()?.StartAdCountDown();
+    private void StartAdCountDown() => AdManager.Instance?.StartAdCountDown();
 }

@@ -76,6 +76,29 @@ internal static class GameFixtures
         world.Create("Resources").AddComponent<ResourceManager>();
     }
 
+    /// <summary>The level's HUD: the UI manager with its game panel; returns the panel's hint text.</summary>
+    public static UiText CreateHud(World world)
+    {
+        var ui = new SceneObject("UI");
+        var manager = ui.AddComponent<UIManager>();
+        var panelObj = new SceneObject("GamePanel");
+        panelObj.Node.SetParent(ui.Node, keepWorld: false);
+        var panel = panelObj.AddComponent<GamePanel>();
+        panel.TextCoins = HudText(panelObj, "Coins");
+        panel.TextHint = HudText(panelObj, "Hint");
+        manager._gamePanel = panel;
+        world.Add(ui);
+        return panel.TextHint;
+
+        static UiText HudText(SceneObject panel, string name)
+        {
+            var obj = new SceneObject(name);
+            obj.Node.SetParent(panel.Node, keepWorld: false);
+            obj.AddComponent<UiRect>();
+            return obj.AddComponent<UiText>();
+        }
+    }
+
     public static Template BurgerTemplate { get; } = ItemTemplate("Burger", HoldingObjType.Burger);
     public static Template GarbageTemplate { get; } = ItemTemplate("Garbage", HoldingObjType.Garbage);
 

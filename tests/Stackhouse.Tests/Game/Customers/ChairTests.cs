@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stackhouse.Game;
 using Stackhouse.Platform;
-using Stackhouse.Tests.Game.Progression;
 using static Stackhouse.Tests.Game.GameFixtures;
 
 namespace Stackhouse.Tests.Game.Customers;
@@ -14,7 +13,7 @@ public class ChairTests
     public void Garbage_starts_the_garbage_tutorial_at_its_table_once_and_only_while_the_tutorial_is_not_over(bool tutorialOver)
     {
         var level = CustomerLevel.Build(garbageGuideOver: tutorialOver);
-        var hud = FakeHud.Add(level.World);
+        var hint = CreateHud(level.World);
         level.Level.GarbageGuideObj =
         [
             new Guide { GuideObj = level.TablePlace.SceneObject, hint = "Clean the table", arrowHeight = 2f, distance = 1.5f },
@@ -25,11 +24,18 @@ public class ChairTests
         var zoneArrow = arrow.Node.Position;
 
         level.Chairs[0].GenerateGarbage();
+        if (!tutorialOver)
+        {
+            Assert.Equal("Clean the table", hint.Text);
+            AssertNear(CustomerLevel.TablePosition + new Vector3(0f, 2f, 0f), arrow.Node.Position);
+            Assert.True(arrow.enableGarbageMoveNext);
+            level.Level.GarbageGuideMoveNext();
+        }
         level.Chairs[1].GenerateGarbage();
 
-        Assert.Equal(tutorialOver ? 0 : 1, hud.Hints.Count(hint => hint == "Clean the table"));
-        Assert.Equal(!tutorialOver, arrow.enableGarbageMoveNext);
-        AssertNear(tutorialOver ? zoneArrow : CustomerLevel.TablePosition + new Vector3(0f, 2f, 0f), arrow.Node.Position);
+        // The second garbage does not start the tutorial again: the arrow stays where it was.
+        AssertNear(tutorialOver ? zoneArrow : CustomerLevel.TrashPosition + Vector3.UnitY, arrow.Node.Position);
+        Assert.Equal(tutorialOver ? "" : "Into the trash", hint.Text);
         Assert.Equal(2, level.TablePlace.CurrentCount);
         Assert.True(level.Chairs[0].isTableHasGarbage());
         Assert.True(level.Chairs[1].isHasGarbage);
