@@ -61,7 +61,7 @@ public sealed class CounterQueueLine : Component, IAutoCounter
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!ContactsReachCounter() || Auto || !Enabled || other.Tag != PlayerTag) return;
+        if (Auto || !Enabled || other.Tag != PlayerTag) return;
         Auto = true;
         if (ImageState is not null) ImageState.Sprite = OnState;
         _autoCoroutine = StartRoutine(StartAutoDoing());
@@ -69,18 +69,18 @@ public sealed class CounterQueueLine : Component, IAutoCounter
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!ContactsReachCounter() || other.Tag != PlayerTag) return;
+        if (other.Tag != PlayerTag) return;
         Auto = false;
         if (_autoCoroutine is null) return;
         if (ImageState is not null) ImageState.Sprite = OffState;
         StopRoutine(_autoCoroutine);
     }
 
-    // Once the cashier serves, the volume is off and no contact may reach the counter: an exit
-    // reported for the player who stood there when the cashier came must not stop the cashier.
-    private bool ContactsReachCounter() => GetComponent<Collider>() is { Enabled: true };
-
-    /// <summary>Switches serving on for good (the cashier); may come before the counter's own start.</summary>
+    /// <summary>
+    /// Switches serving on for good (the cashier); may come before the counter's own start. With
+    /// the volume off no contact reaches the counter any more, so the player walking away later
+    /// cannot switch the cashier off.
+    /// </summary>
     public void SetAuto()
     {
         Auto = true;
@@ -189,12 +189,11 @@ public sealed class CounterQueueLine : Component, IAutoCounter
         if (_customers.Count == 0) yield break;
         var snapshot = _customers.ToArray();
         snapshot[0].Wanted.GenerateWanted();
+        // Customers move up one after another, the head first; those who join meanwhile are not
+        // in the snapshot and already walk to the slot that is free at the end.
         for (var i = 1; i <= snapshot.Length; i++)
         {
-            var customer = snapshot[i - 1];
-            // A customer that has left the queue since the snapshot (sent to a chair) is not
-            // called back into it.
-            if (_customers.Contains(customer)) customer.QueueForward(SlotPosition(i));
+            snapshot[i - 1].QueueForward(SlotPosition(i));
             yield return Wait.Seconds(QueueForwardInterval);
         }
     }

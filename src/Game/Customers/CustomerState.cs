@@ -8,7 +8,7 @@ public enum CustomerState
     Walking = 3,
     Sitting = 4,
 
-    /// <summary>Kept for the saved meaning of the values; the meal itself runs while sitting.</summary>
+    /// <summary>No transition enters it: the whole meal runs while sitting.</summary>
     Eating = 5,
     Leaving = 6,
 }

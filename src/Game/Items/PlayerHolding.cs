@@ -66,7 +66,7 @@ public sealed class PlayerHolding : Component
 
     private static bool IsRunning(Routine? routine) => routine is { IsRunning: true };
 
-    public IEnumerator<Wait> PickUpSomething(Place place)
+    private IEnumerator<Wait> PickUpSomething(Place place)
     {
         try
         {
@@ -119,7 +119,7 @@ public sealed class PlayerHolding : Component
         return true;
     }
 
-    public IEnumerator<Wait> PutDownSomething(Place place)
+    private IEnumerator<Wait> PutDownSomething(Place place)
     {
         try
         {
