@@ -79,7 +79,9 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember
                 if (_currentTask is null) continue;
                 _playerHolding.DestroyAllHoldObjs();
                 StartTask();
-                yield break;
+                // A job that fails as it starts is let go at once, and this routine is the one
+                // that has to go on asking.
+                if (_currentTask is not null) yield break;
             }
         }
         finally

@@ -211,7 +211,8 @@ public class EmployeeTests
         s.Table(new Vector3(-14f, 0f, 8f), trash);
         var employee = s.Hire(new Vector3(0f, 0f, 4f));
         s.World.Step();
-        var job = new Task(new[] { StaffScene.Tray(gone).Node, counter.Node }, counter) { taskName = "Add Burger To Broken" };
+        var goneTray = StaffScene.Tray(gone).Node;
+        var job = new Task(new[] { goneTray, counter.Node }, counter) { taskName = "Add Burger To Broken" };
         s.Board.AddTask(job);
 
         s.StepUntil(() => employee.CurrentTask == job, 2f);
@@ -226,6 +227,12 @@ public class EmployeeTests
         Assert.True(job.isFinished);
         Assert.False(s.OnBoard(job));
         Assert.True(Agent(employee).IsStopped);
+
+        // A job that is broken before it is handed out fails as it starts; the employee goes on asking.
+        var broken = new Task(new[] { goneTray, counter.Node }, counter) { taskName = "Add Burger To Broken" };
+        s.Board.AddTask(broken);
+        s.StepUntil(() => broken.isFinished, 1.1f, "the broken job let go");
+        Assert.Equal(2, Logger.m_errorList.Count);
 
         s.StepUntil(() => s.Board.Tasks.Any(t => t.targetPlace == counter), 1.1f, "a new job for the counter");
         s.StepUntil(() => counter.CurrentCount > 0, 40f, "the counter served by staff");

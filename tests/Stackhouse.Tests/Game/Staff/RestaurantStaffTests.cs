@@ -15,6 +15,8 @@ public class RestaurantStaffTests
     public void Two_machines_a_counter_three_tables_and_three_employees_run_ten_minutes_with_no_job_stuck()
     {
         var r = new StaffRestaurant();
+        Assert.Equal(3, r.Employees.Count);
+        Assert.All(r.Employees, e => Assert.Equal((3.5f, 4), (e.GetComponent<NavAgent>()!.Speed, e.GetComponent<PlayerHolding>()!.MaxHoldCount)));
         var world = r.World;
         var posted = new Dictionary<Task, double>();
         var stalled = new Dictionary<Task, double>();
