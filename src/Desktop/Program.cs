@@ -1,60 +1,36 @@
-using System.Numerics;
-using Raylib_cs;
+using System.Globalization;
 
 namespace Stackhouse.Desktop;
 
 public static class Program
 {
+    private const string Usage = "stackhouse [--demo] [--screenshot FILE --frames N] [--frame-times] [--seed N]";
+
     public static int Main(string[] args)
     {
-        string? screenshot = null;
-        var frames = -1;
+        var options = new WindowOptions();
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
-                case "--screenshot" when i + 1 < args.Length: screenshot = args[++i]; break;
-                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i]); break;
+                case "--screenshot" when i + 1 < args.Length: options.Screenshot = args[++i]; break;
+                case "--frames" when i + 1 < args.Length && TryCount(args[i + 1], out var frames): options.Frames = frames; i++; break;
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed): options.Seed = seed; i++; break;
+                case "--demo": options.Demo = true; break;
+                case "--frame-times": options.FrameTimes = true; break;
                 case "--help":
-                    Console.WriteLine("stackhouse [--screenshot FILE --frames N]");
+                    Console.WriteLine(Usage);
                     return 0;
+                default:
+                    Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'.");
+                    Console.Error.WriteLine(Usage);
+                    return 2;
             }
         }
-        if (screenshot is not null && frames < 0) frames = 60;
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "Stackhouse");
-        Raylib.SetTargetFPS(60);
-        var camera = new Camera3D(new Vector3(0, 14, -12), Vector3.Zero, Vector3.UnitY, 40f, CameraProjection.Perspective);
-        var frame = 0;
-        while (!Raylib.WindowShouldClose())
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(172, 214, 240, 255));
-            Raylib.BeginMode3D(camera);
-            Raylib.DrawPlane(Vector3.Zero, new Vector2(40, 40), new Color(236, 222, 196, 255));
-            for (var x = -20; x <= 20; x += 2)
-            {
-                Raylib.DrawLine3D(new Vector3(x, 0.01f, -20), new Vector3(x, 0.01f, 20), new Color(220, 204, 176, 255));
-                Raylib.DrawLine3D(new Vector3(-20, 0.01f, x), new Vector3(20, 0.01f, x), new Color(220, 204, 176, 255));
-            }
-            Raylib.EndMode3D();
-            Raylib.DrawText("Stackhouse", 20, 20, 28, new Color(60, 40, 30, 255));
-            Raylib.EndDrawing();
-            frame++;
-            if (frames >= 0 && frame >= frames)
-            {
-                if (screenshot is not null)
-                {
-                    var image = Raylib.LoadImageFromScreen();
-                    Raylib.ExportImage(image, screenshot);
-                    Raylib.UnloadImage(image);
-                }
-                break;
-            }
-        }
-        Raylib.CloseWindow();
-        return 0;
+        if (options.Screenshot is not null && options.Frames < 0) options.Frames = 60;
+        return GameWindow.Run(options);
     }
+
+    private static bool TryCount(string text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= 0;
 }
