@@ -105,11 +105,13 @@ public static class EngineBench
     public static void Run()
     {
         var world = Build();
-        world.StepFrames(600);
+        // Warm up past every one-time growth of the engine's buffers before measuring.
+        world.StepFrames(6000);
         const int frames = 6000;
         GC.Collect();
+        var sw = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         world.StepFrames(frames);
         sw.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;

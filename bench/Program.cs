@@ -10,11 +10,15 @@ public static class Program
             case "engine":
                 EngineBench.Run();
                 return 0;
+            case "nav":
+                NavigationBench.Run();
+                return 0;
             case "all":
                 EngineBench.Run();
+                NavigationBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"unknown bench '{which}'; known: engine, all");
+                Console.Error.WriteLine($"unknown bench '{which}'; known: engine, nav, all");
                 return 2;
         }
     }

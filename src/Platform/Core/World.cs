@@ -5,11 +5,12 @@ namespace Stackhouse.Platform;
 /// <summary>
 /// One running game: the loaded scene and the objects that survive scene changes, time,
 /// randomness, physics, tweens, routines, animation, timers, the preference store and the
-/// resources. A frame (<see cref="Step()"/>) runs, in order: pending starts; physics steps
-/// (each: fixed updates, integration, trigger contacts, fixed-step routines); updates;
-/// routines; tweens, timers and animation; late updates; end-of-frame destroys and scene
-/// loads. Nothing here is static but <see cref="Current"/>, which points at the world that is
-/// stepping (or was made or stepped last) so that the game's own static entry points can reach it.
+/// resources. A frame (<see cref="Step()"/>) runs, in order: pending starts; host callbacks and
+/// UI pointer clicks; physics steps (each: fixed updates, integration, trigger contacts,
+/// fixed-step routines); updates; routines; navigation agents; tweens, timers, delayed calls and animation; late
+/// updates; the debug GUI; end-of-frame destroys and scene loads. Nothing here is static but
+/// <see cref="Current"/>, which points at the world that is stepping (or was made or stepped
+/// last) so that the game's own static entry points can reach it.
 /// </summary>
 public sealed class World
 {
@@ -43,6 +44,12 @@ public sealed class World
         Timers = new TimerService();
         Resources = new ResourceRegistry();
         Input = new InputState();
+        Log = new EngineLog();
+        Ui = new UiSystem(this);
+        Gui = new ImmediateGui(this);
+        DelayedCalls = new DelayedCalls(this);
+        Audio = new AudioSystem(this);
+        Bridge = new NativeBridge(this);
         RethrowExceptions = options.RethrowExceptions;
         _current = this;
     }
@@ -60,10 +67,17 @@ public sealed class World
     public RoutineRunner Routines { get; }
     public TweenManager Tweens { get; }
     public PhysicsWorld Physics { get; }
+    public NavigationSystem Navigation { get; } = new();
     public AnimationSystem Animation { get; }
     public TimerService Timers { get; }
     public ResourceRegistry Resources { get; }
     public InputState Input { get; }
+    public EngineLog Log { get; }
+    public UiSystem Ui { get; }
+    public ImmediateGui Gui { get; }
+    public DelayedCalls DelayedCalls { get; }
+    public AudioSystem Audio { get; }
+    public NativeBridge Bridge { get; }
 
     /// <summary>Name of the scene loaded last (empty before the first load).</summary>
     public string ActiveScene { get; private set; } = "";
@@ -148,6 +162,7 @@ public sealed class World
 
     internal void OnParentChanged(SceneObject obj)
     {
+        Physics.MarkHierarchyChanged();
         if (obj.World is null)
         {
             // A detached object parented under one of ours joins this world.
@@ -256,6 +271,7 @@ public sealed class World
         if ((hooks & ComponentHooks.Update) != 0) _updaters.Add(c);
         if ((hooks & ComponentHooks.LateUpdate) != 0) _lateUpdaters.Add(c);
         if ((hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdaters.Add(c);
+        if (c is IGuiDrawer) Gui.Track(c);
     }
 
     private static bool Overrides(Type type, string name)
@@ -395,6 +411,8 @@ public sealed class World
         {
             Time.BeginFrame(realSeconds);
             RunPendingStarts();
+            Bridge.DeliverPosted();
+            Ui.ProcessPointer();
             while (Time.TryBeginFixedStep())
             {
                 RunList(_fixedUpdaters, ComponentHooks.FixedUpdate);
@@ -403,10 +421,13 @@ public sealed class World
             }
             RunList(_updaters, ComponentHooks.Update);
             Routines.Resume();
+            Navigation.Update(Time.DeltaTime);
             Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
             Timers.Update(this);
+            DelayedCalls.Update();
             Animation.Update(this, Time.DeltaTime);
             RunList(_lateUpdaters, ComponentHooks.LateUpdate);
+            Gui.Run();
             EndOfFrame();
         }
         finally
@@ -519,6 +540,7 @@ public sealed class World
         Unlist(_updaters, c);
         Unlist(_lateUpdaters, c);
         Unlist(_fixedUpdaters, c);
+        if (c is IGuiDrawer) Gui.Untrack(c);
         if (removeEntry) c.SceneObject.RemoveComponentEntry(c);
     }
 

@@ -1,64 +1,103 @@
-// Placeholder: the physics public surface, implemented in full by the physics work.
 using System.Numerics;
 
 namespace Stackhouse.Platform;
 
+/// <summary>
+/// A shape on a scene object. It takes part in physics while it is enabled and its object is
+/// active in the hierarchy. A solid collider under a <see cref="PhysicsBody"/> is that body's
+/// shape; a solid collider without one is a wall that bodies slide along. A trigger reports
+/// contacts with the colliders of bodies that overlap it (see <see cref="PhysicsWorld"/>).
+/// Size, centre and the trigger flag may be changed at any time; the next physics step sees them.
+/// </summary>
 public abstract class Collider : Component
 {
     public bool IsTrigger;
     public Vector3 Center;
 
+    private ColliderShape _shape;
+    private bool _shapeValid;
+    private Matrix4x4 _shapeMatrix;
+    private Vector3 _shapeCenter;
+    private Vector3 _shapeParams;
+
+    internal int Id;
+    internal int Index = -1;
+    internal PhysicsBody? Body;
+    internal int BodyLinkVersion = -1;
+    internal bool SyncedAsStatic;
+    internal bool SyncedTrigger;
+
+    /// <summary>The body this collider moves with: one on its own scene object or the nearest ancestor.</summary>
     public PhysicsBody? AttachedBody => GetComponentInParent<PhysicsBody>();
 
     /// <summary>Axis-aligned world bounds of the shape.</summary>
     public abstract Bounds WorldBounds { get; }
 
+    /// <summary>
+    /// Whether the collider's footprint on the floor plane (spheres and capsules as circles,
+    /// boxes as their oriented rectangle) overlaps a circle around <paramref name="point"/>.
+    /// Heights are not looked at: compare with <see cref="WorldBounds"/> for that.
+    /// </summary>
+    public bool OverlapsFloorCircle(Vector3 point, float radius)
+    {
+        var probe = new FloorShape { IsCircle = true, Center = new Vector2(point.X, point.Z), Radius = MathF.Max(0f, radius) };
+        return FloorContact.Penetration(probe, Vector2.Zero, Shape.Floor, out _, out var depth) && depth > 0f;
+    }
+
+    /// <summary>The world shape, rebuilt when the node, the centre or the size changed since it was last read.</summary>
+    internal ref readonly ColliderShape Shape
+    {
+        get
+        {
+            RefreshShape();
+            return ref _shape;
+        }
+    }
+
+    /// <summary>The shape as last refreshed, for the physics step, which refreshes every collider it uses first.</summary>
+    internal ref readonly ColliderShape CachedShape => ref _shape;
+
+    /// <summary>Brings the world shape up to date; true when it had to be rebuilt.</summary>
+    internal bool RefreshShape()
+    {
+        var m = Node.WorldMatrix;
+        var p = ShapeParameters;
+        if (_shapeValid && Center == _shapeCenter && p == _shapeParams)
+        {
+            if (m == _shapeMatrix) return false;
+            if (SameTurnAndScale(m, _shapeMatrix))
+            {
+                _shapeMatrix = m;
+                _shape.MoveTo(Vector3.Transform(Center, m));
+                return true;
+            }
+        }
+        _shapeMatrix = m;
+        _shapeCenter = Center;
+        _shapeParams = p;
+        _shapeValid = true;
+        BuildShape(m, ref _shape);
+        return true;
+    }
+
+    private static bool SameTurnAndScale(in Matrix4x4 a, in Matrix4x4 b) =>
+        a.M11 == b.M11 && a.M12 == b.M12 && a.M13 == b.M13 &&
+        a.M21 == b.M21 && a.M22 == b.M22 && a.M23 == b.M23 &&
+        a.M31 == b.M31 && a.M32 == b.M32 && a.M33 == b.M33;
+
+    private protected Bounds CurrentBounds()
+    {
+        ref readonly var s = ref Shape;
+        return Bounds.FromMinMax(s.Min, s.Max);
+    }
+
+    /// <summary>The values besides the node and the centre that the shape is built from.</summary>
+    private protected abstract Vector3 ShapeParameters { get; }
+
+    private protected abstract void BuildShape(in Matrix4x4 world, ref ColliderShape shape);
+
     protected override void OnCreate() => World.Physics.Register(this);
     protected override void OnEnable() => World.Physics.MarkChanged(this);
     protected override void OnDisable() => World.Physics.MarkChanged(this);
     protected override void OnDestroy() => World.Physics.Unregister(this);
-
-    protected Bounds BoundsOfLocalBox(Vector3 localCenter, Vector3 localSize)
-    {
-        var m = Node.WorldMatrix;
-        var e = localSize * 0.5f;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = localCenter + new Vector3((i & 1) == 0 ? -e.X : e.X, (i & 2) == 0 ? -e.Y : e.Y, (i & 4) == 0 ? -e.Z : e.Z);
-            var w = Vector3.Transform(corner, m);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
-        return Bounds.FromMinMax(min, max);
-    }
-}
-
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Size = Vector3.One;
-    public override Bounds WorldBounds => BoundsOfLocalBox(Center, Size);
-}
-
-public sealed class SphereCollider : Collider
-{
-    public float Radius = 0.5f;
-    public override Bounds WorldBounds => BoundsOfLocalBox(Center, new Vector3(Radius * 2f));
-}
-
-public sealed class CapsuleCollider : Collider
-{
-    public float Radius = 0.5f;
-    public float Height = 2f;
-    public override Bounds WorldBounds => BoundsOfLocalBox(Center, new Vector3(Radius * 2f, Math.Max(Height, Radius * 2f), Radius * 2f));
-}
-
-public sealed class PhysicsBody : Component
-{
-    public float Mass = 1f;
-    public float Drag;
-    public bool IsKinematic;
-    public Vector3 Velocity { get; set; }
-    public void AddForce(Vector3 force) { }
 }

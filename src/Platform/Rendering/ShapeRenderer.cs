@@ -15,7 +15,7 @@ public sealed class ShapeRenderer : Component
     public Vector3 Size = Vector3.One;
     public Vector3 Offset;
     public Vector3 Rotation;
-    public Color Color = new(200, 200, 200);
+    public Color Color = new(0.8f, 0.8f, 0.8f);
 
     /// <summary>A soft round shadow of this radius is drawn on the floor under the object (0 for none).</summary>
     public float BlobShadow;

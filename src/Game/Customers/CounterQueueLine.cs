@@ -1,0 +1,200 @@
+using System.Numerics;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Game;
+
+/// <summary>
+/// The sales counter. It keeps the queue in front of it (slot k at 1.5 × k units along −z from
+/// the counter, on the ground) and the queue of free chairs, and while attended it serves the
+/// head of the queue ten times a second: the burgers it still wants, as many as lie in the
+/// counter's stock, paid for into the money pile, and then a free chair at a clean table.
+/// </summary>
+public sealed class CounterQueueLine : Component, IAutoCounter
+{
+    private const string PlayerTag = "Player";
+    private const float SlotSpacing = 1.5f;
+    private const float ServeInterval = 0.1f;
+    private const float ServeDistance = 0.5f;
+    private const double SettleSeconds = 0.5;
+    private const float QueueForwardInterval = 0.2f;
+    private static readonly Vector3 VolumeCenter = new(0.8f, 0.5f, 2.0f);
+    private static readonly Vector3 VolumeSize = new(2.2f, 1.2f, 2.2f);
+
+    public Pathway QueuePathway = null!;
+    public bool Auto;
+    public int BurgerPrices = 1;
+    public SceneObject? EmployeeObj;
+    public UiImage? ImageState;
+    public string? OnState;
+    public string? OffState;
+    private Vector3 _queueStartPoint;
+    private Routine? _autoCoroutine;
+    private readonly Queue<Customer> _customers = new();
+    private readonly Queue<Chair> _emptyChair = new();
+    private MoneyStack _moneyStack = null!;
+    private Place _place = null!;
+
+    public int CurrentCount => _customers.Count;
+
+    /// <summary>Where the k-th customer of the queue stands (k from 1, the head).</summary>
+    public Vector3 SlotPosition(int k)
+    {
+        var p = Node.Position;
+        return new Vector3(p.X, 0f, p.Z - SlotSpacing * k);
+    }
+
+    protected override void OnStart()
+    {
+        ResetPathwayLastWayPoint();
+        _place = GetComponentInChildren<Place>()!;
+        _moneyStack = GetComponentInChildren<MoneyStack>()!;
+        if (!Auto)
+        {
+            var volume = SceneObject.AddComponent<BoxCollider>();
+            volume.Center = VolumeCenter;
+            volume.Size = VolumeSize;
+            volume.IsTrigger = true;
+            EmployeeObj?.SetActive(false);
+        }
+        _queueStartPoint = SlotPosition(1);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Auto || !Enabled || other.Tag != PlayerTag) return;
+        Auto = true;
+        if (ImageState is not null) ImageState.Sprite = OnState;
+        _autoCoroutine = StartRoutine(StartAutoDoing());
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Tag != PlayerTag) return;
+        Auto = false;
+        if (_autoCoroutine is null) return;
+        if (ImageState is not null) ImageState.Sprite = OffState;
+        StopRoutine(_autoCoroutine);
+    }
+
+    /// <summary>
+    /// Switches serving on for good (the cashier); may come before the counter's own start. With
+    /// the volume off no contact reaches the counter any more, so the player walking away later
+    /// cannot switch the cashier off.
+    /// </summary>
+    public void SetAuto()
+    {
+        Auto = true;
+        var volume = GetComponent<Collider>();
+        if (volume is not null) volume.Enabled = false;
+        EmployeeObj?.SetActive(true);
+        _autoCoroutine = StartRoutine(StartAutoDoing());
+    }
+
+    private IEnumerator<Wait> StartAutoDoing()
+    {
+        while (true)
+        {
+            if (!Auto)
+            {
+                _autoCoroutine = null;
+                yield break;
+            }
+            CheckCustomerWanted();
+            yield return Wait.Seconds(ServeInterval);
+        }
+    }
+
+    /// <summary>One serving step for the head of the queue.</summary>
+    public void CheckCustomerWanted()
+    {
+        if (_customers.Count == 0) return;
+        var head = _customers.Peek();
+        var order = head.Wanted;
+        order.GenerateWanted();
+
+        if (Vector3.Distance(head.Node.Position, _queueStartPoint) > ServeDistance
+            || head.CurrentState != CustomerState.Queued) return;
+        if ((World.Clock.Now - head.QueueTime).TotalSeconds < SettleSeconds) return;
+
+        var left = order.Left;
+        if (left >= 1)
+        {
+            var items = _place.TakeOff(left);
+            order.Gain(items, items.Count);
+            _moneyStack.AddMoney(BurgerPrices * items.Count);
+        }
+
+        if (order.Left > 0) return;
+        if (HasEmptyChair())
+        {
+            RemoveCustomer();
+            return;
+        }
+        order.ShowNoSeat();
+    }
+
+    public void AddCustomer(Customer customer)
+    {
+        _customers.Enqueue(customer);
+        ResetPathwayLastWayPoint();
+        if (_customers.Count != 1) return;
+        customer.Wanted.GenerateWanted();
+        if (Auto) CheckCustomerWanted();
+    }
+
+    /// <summary>Sends the head of the queue to the first usable free chair and moves the queue up.</summary>
+    public void RemoveCustomer()
+    {
+        if (!HasEmptyChair())
+        {
+            Logger.LogError("there is no empty seat");
+            return;
+        }
+        if (_customers.Count == 0) return;
+
+        var customer = _customers.Dequeue();
+        var chair = _emptyChair.Dequeue();
+        customer.CurrentPathway = chair.ChairPathway;
+        customer.MoveToChair(chair);
+        chair.isEmpty = false;
+        ResetPathwayLastWayPoint();
+        StartRoutine(QueueForward());
+    }
+
+    /// <summary>Offers a free chair; a served customer waiting for a seat takes it at once.</summary>
+    public void AddEmptyChair(Chair chair)
+    {
+        if (_emptyChair.Contains(chair)) return;
+        _emptyChair.Enqueue(chair);
+        if (_customers.Count > 0 && _customers.Peek().Wanted.Left <= 0) RemoveCustomer();
+    }
+
+    // Chairs at dirty tables leave the free queue when they come to its front; cleaning the
+    // table offers them again.
+    private bool HasEmptyChair()
+    {
+        while (_emptyChair.Count > 0)
+        {
+            var chair = _emptyChair.Peek();
+            if (chair is not null && chair.Exists && !chair.isTableHasGarbage()) return true;
+            _emptyChair.Dequeue();
+        }
+        return false;
+    }
+
+    private void ResetPathwayLastWayPoint() => QueuePathway.LastWayPoint.Position = SlotPosition(_customers.Count + 1);
+
+    private IEnumerator<Wait> QueueForward()
+    {
+        if (_customers.Count == 0) yield break;
+        var snapshot = _customers.ToArray();
+        snapshot[0].Wanted.GenerateWanted();
+        // Customers move up one after another, the head first; those who join meanwhile are not
+        // in the snapshot and already walk to the slot that is free at the end.
+        for (var i = 1; i <= snapshot.Length; i++)
+        {
+            snapshot[i - 1].QueueForward(SlotPosition(i));
+            yield return Wait.Seconds(QueueForwardInterval);
+        }
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Game;
+
+/// <summary>
+/// One guest. Every frame it checks its animation and moves as its state says: along a path
+/// (to the queue, to its chair, out), straight to a new queue slot, or onto its seat. It decides
+/// only how to move and when a path has ended; the counter decides when it moves up, when it
+/// goes to a chair, and its meal decides when it leaves.
+/// </summary>
+public sealed class Customer : Component
+{
+    private const float TurnSpeed = 10f;
+    private const float ArriveDistance = 0.1f;
+    private const int AnimationErrorLimit = 10;
+    private const float MaxRandomAnimationOffset = 0.5f;
+
+    public static readonly int WalkingID = AnimationController.StringToHash("Walking");
+    public static readonly int IdleID = AnimationController.StringToHash("Idle");
+    public static readonly int LeaveID = AnimationController.StringToHash("Leave");
+    public static readonly int SittingID = AnimationController.StringToHash("Sitting");
+    public static readonly int WalkHashID = AnimationController.StringToHash("Walk");
+
+    public Chair? TargetChair;
+    public float MoveSpeed = 2f;
+    public CustomerState CurrentState = CustomerState.MoveToQueue;
+    private AnimationController? _animator;
+    private Pathway? _currentPathway;
+    private int _pathwayIndex;
+    private Vector3 _queuePosition;
+    private CustomerWanted? _wanted;
+
+    /// <summary>Wall-clock time at which the customer last settled in a queue slot.</summary>
+    public DateTime QueueTime = DateTime.MaxValue;
+
+    /// <summary>Raised each time the customer settles in a queue slot.</summary>
+    public Action? Arrived;
+
+    public int AnimationStateError;
+
+    /// <summary>Setting a path restarts the walk at its second waypoint.</summary>
+    public Pathway? CurrentPathway
+    {
+        get => _currentPathway;
+        set
+        {
+            _currentPathway = value;
+            _pathwayIndex = 1;
+        }
+    }
+
+    public CustomerWanted Wanted => _wanted ??= GetComponent<CustomerWanted>()!;
+
+    protected override void OnStart()
+    {
+        _animator = GetComponent<AnimationController>();
+        _wanted = GetComponent<CustomerWanted>();
+    }
+
+    protected override void OnUpdate()
+    {
+        CheckAnimation();
+        switch (CurrentState)
+        {
+            case CustomerState.MoveToQueue:
+            case CustomerState.Walking:
+            case CustomerState.Leaving:
+                FollowPathway();
+                break;
+            case CustomerState.QueuedShuffling:
+                Shuffle();
+                break;
+            case CustomerState.Sitting:
+                Sit();
+                break;
+        }
+    }
+
+    /// <summary>Lets a row of fresh customers start their animations out of step.</summary>
+    public void RandomAnimation()
+    {
+        _animator = GetComponent<AnimationController>();
+        _animator?.Advance(World.Random.Range(0f, MaxRandomAnimationOffset));
+    }
+
+    public void MoveToQueue() => CurrentState = CustomerState.MoveToQueue;
+
+    /// <summary>Walks straight to a new slot after the queue advanced, facing the world's forward all the way.</summary>
+    public void QueueForward(Vector3 position)
+    {
+        CurrentState = CustomerState.QueuedShuffling;
+        _animator?.SetTrigger(WalkingID);
+        _queuePosition = position;
+        Node.Forward = Vector3.UnitZ;
+    }
+
+    /// <summary>Called by the counter, after it has set the chair's pathway.</summary>
+    public void MoveToChair(Chair chair)
+    {
+        Wanted.HideCanvas();
+        TargetChair = chair;
+        CurrentState = CustomerState.Walking;
+        _animator?.SetTrigger(WalkingID);
+        LevelManager.CustomerSpawner.Customers.Remove(this);
+    }
+
+    /// <summary>Called by the meal when the last burger is eaten.</summary>
+    public void Leave()
+    {
+        var chair = TargetChair!;
+        CurrentPathway = chair.LeavePathway;
+        chair.GenerateGarbage();
+        chair.isEmpty = true;
+        CurrentState = CustomerState.Leaving;
+        _animator?.SetTrigger(LeaveID);
+    }
+
+    // An animation controller that misses a trigger would leave a customer sliding in a standing
+    // pose (or standing while walking); after ten wrong frames in a row it is forced over.
+    private void CheckAnimation()
+    {
+        int expected;
+        switch (CurrentState)
+        {
+            case CustomerState.Queued:
+                expected = IdleID;
+                break;
+            case CustomerState.QueuedShuffling:
+            case CustomerState.Walking:
+            case CustomerState.Leaving:
+                expected = WalkHashID;
+                break;
+            default:
+                return;
+        }
+        if (_animator is null) return;
+        if (_animator.GetCurrentStateInfo(0).Id == expected)
+        {
+            AnimationStateError = 0;
+            return;
+        }
+        AnimationStateError++;
+        if (AnimationStateError < AnimationErrorLimit) return;
+        AnimationStateError = 0;
+        _animator.Play(CurrentState == CustomerState.Queued ? "Idle" : "Walk");
+    }
+
+    private void FollowPathway()
+    {
+        var path = _currentPathway;
+        if (path is null) return;
+        // Past the last waypoint there is nothing left to walk to; only a path of no known kind
+        // leaves a customer here, standing where its path ended.
+        if (_pathwayIndex >= path.WayPoints.Length) return;
+        var dt = World.Time.DeltaTime;
+        var target = path.WayPoints[_pathwayIndex].Position;
+
+        var facing = MathUtil.RotateTowards(Node.Forward, target - Node.Position, TurnSpeed * dt);
+        Node.Rotation = MathUtil.LookRotation(facing, Vector3.UnitY);
+        Node.Position = MathUtil.MoveTowards(Node.Position, target, MoveSpeed * dt);
+
+        if (Vector3.Distance(Node.Position, target) >= ArriveDistance) return;
+        _pathwayIndex++;
+        if (path.isEndPoint(Node)) ReachEndOfPathway(path);
+    }
+
+    private void Shuffle()
+    {
+        Node.Position = MathUtil.MoveTowards(Node.Position, _queuePosition, MoveSpeed * World.Time.DeltaTime);
+        if (Vector3.Distance(Node.Position, _queuePosition) >= ArriveDistance) return;
+        _animator?.SetTrigger(IdleID);
+        CurrentState = CustomerState.Queued;
+        QueueTime = World.Clock.Now;
+        Arrived?.Invoke();
+    }
+
+    private void Sit()
+    {
+        var chair = TargetChair;
+        if (chair is null) return;
+        var chairNode = chair.Node;
+        var right = chairNode.Right;
+        Node.Forward = right;
+        var seat = chairNode.Position + right * chair.Forward + Vector3.UnitY * chair.Height;
+        var t = Math.Clamp(World.Time.DeltaTime, 0f, 1f);
+        Node.Position += (seat - Node.Position) * t;
+    }
+
+    private void ReachEndOfPathway(Pathway path)
+    {
+        switch (path.Type)
+        {
+            case PathwayType.QueuePathway:
+                CurrentState = CustomerState.Queued;
+                _animator?.SetTrigger(IdleID);
+                // The counter sees the newcomer before its queue time is set, so it cannot be
+                // served in the very step it arrives.
+                LevelManager.Instance!.CounterQueueLine.AddCustomer(this);
+                QueueTime = World.Clock.Now;
+                Arrived?.Invoke();
+                break;
+            case PathwayType.ChairPathway:
+                CurrentState = CustomerState.Sitting;
+                _animator?.SetTrigger(SittingID);
+                Wanted.PutDownOnTable(TargetChair!.PutPoint);
+                break;
+            case PathwayType.LeavePathway:
+                Destroy(SceneObject);
+                break;
+            default:
+                Logger.LogError("没有这个类型的Pathway");
+                break;
+        }
+    }
+}

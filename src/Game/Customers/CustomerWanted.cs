@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Numerics;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Game;
+
+/// <summary>
+/// A customer's order and meal: how many burgers it wants (more as the game state rises), the
+/// bubble with the number still missing or the no-seat bubble, the burgers received stacked at
+/// the holding point, and the meal at the table that ends with the customer leaving.
+/// </summary>
+public sealed class CustomerWanted : Component
+{
+    private const int LargestOrderBound = 8;
+    private const float StackSpacing = 0.45f;
+    private const float JumpPower = 1f;
+    private const float JumpDuration = 0.5f;
+    private const int MinSecondsPerBurger = 3;
+    private const int MaxSecondsPerBurger = 7;
+    private const float PauseBeforeLeaving = 0.5f;
+
+    public Node HoldingPoint = null!;
+    public UiText TextWantedLeft = null!;
+    public SceneObject Wanted = null!;
+    public SceneObject NoSeat = null!;
+    private readonly List<Node> _objs = new();
+    private int _wantedCount;
+    private int _gainCount;
+    private bool _isGenerated;
+    private bool _isShowNoSeat;
+
+    public int Left => _wantedCount - _gainCount;
+
+    /// <summary>
+    /// One more than the largest order at this game state: orders run from 1 to this minus one,
+    /// and are 1 when it is 1.
+    /// </summary>
+    public static int OrderBound(int gameState) =>
+        Math.Min((int)Math.Ceiling(gameState * 0.5) + 1, LargestOrderBound);
+
+    public void GenerateWanted()
+    {
+        if (_isGenerated) return;
+        _isGenerated = true;
+        var bound = OrderBound(LevelManager.Instance!.GameState);
+        _wantedCount = bound <= 1 ? 1 : World.Random.Range(1, bound);
+        Wanted.SetActive(true);
+        NoSeat.SetActive(false);
+        ShowLeft(_wantedCount);
+    }
+
+    /// <summary>Takes the first <paramref name="count"/> burgers of <paramref name="objs"/> into the customer's hands.</summary>
+    public void Gain(List<Node> objs, int count)
+    {
+        var n = Math.Min(count, objs.Count);
+        for (var i = 0; i < n; i++)
+        {
+            var burger = objs[i];
+            burger.SetParent(HoldingPoint, keepWorld: true);
+            burger.TweenLocalJump(new Vector3(0f, StackSpacing * _gainCount, 0f), JumpPower, 1, JumpDuration);
+            _gainCount++;
+        }
+        _objs.AddRange(objs);
+
+        if (Left <= 0)
+        {
+            Wanted.SetActive(false);
+            NoSeat.SetActive(false);
+        }
+        else
+        {
+            ShowLeft(Left);
+        }
+    }
+
+    /// <summary>Shown once per customer, when it is served and no chair is free.</summary>
+    public void ShowNoSeat()
+    {
+        if (_isShowNoSeat) return;
+        _isShowNoSeat = true;
+        Wanted.SetActive(false);
+        NoSeat.SetActive(true);
+    }
+
+    public void HideCanvas() => Wanted.Parent?.SetActive(false);
+
+    /// <summary>Sets the burgers down on the table at <paramref name="position"/> and starts the meal.</summary>
+    public void PutDownOnTable(Node position)
+    {
+        HoldingPoint.SetParent(position, keepWorld: true);
+        HoldingPoint.LocalPosition = Vector3.Zero;
+        StartRoutine(Eatting());
+    }
+
+    private IEnumerator<Wait> Eatting()
+    {
+        while (_objs.Count > 0)
+        {
+            yield return Wait.Seconds(World.Random.Range(MinSecondsPerBurger, MaxSecondsPerBurger + 1));
+            var last = _objs[^1];
+            _objs.RemoveAt(_objs.Count - 1);
+            Destroy(last.SceneObject);
+        }
+        Destroy(HoldingPoint.SceneObject);
+        yield return Wait.Seconds(PauseBeforeLeaving);
+        GetComponent<Customer>()!.Leave();
+    }
+
+    private void ShowLeft(int count) => TextWantedLeft.Text = count.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,5 +1,0 @@
-namespace Stackhouse.Game;
-
-internal static class GameAssembly
-{
-}

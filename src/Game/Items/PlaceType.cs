@@ -1,0 +1,7 @@
+namespace Stackhouse.Game;
+
+public enum PlaceType
+{
+    PickUp = 0,
+    PutDown = 1,
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Game;
+
+/// <summary>
+/// The carried stack of a walking character (the player or an employee). It reacts to the
+/// place volumes its body stands in: from a pick-up place it takes one item per frame, onto a
+/// put-down place it puts one item every 0.04 seconds, one kind of item at a time.
+/// </summary>
+public sealed class PlayerHolding : Component
+{
+    private const float ItemSpacing = 0.45f;
+    private const float LiftDuration = 0.2f;
+    private const float PutDownInterval = 0.04f;
+
+    public Node HoldingPoisition = null!;
+    public int MaxHoldCount = 5;
+    public bool Volumn;
+    private bool _isPlayedSounds;
+    private bool _stayInArea;
+    private readonly Stack<HoldingObj> _holdingObjs = new();
+    private int _holdingCount;
+    private HoldingObjType _holdingObjType = HoldingObjType.Burger;
+    private Routine? _pickUpCoroutine;
+    private Routine? _putDownCoroutine;
+
+    /// <summary>Raised with true when the first item is taken, with false when the last one is put down.</summary>
+    public event Action<bool>? HoldingState;
+
+    public bool isHolding => _holdingCount > 0;
+
+    public HoldingObjType HoldingObjsType
+    {
+        get => _holdingObjType;
+        set => _holdingObjType = value;
+    }
+
+    internal int HoldingCount => _holdingCount;
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var place = other.SceneObject.GetComponent<Place>();
+        if (place is null || _holdingObjType == HoldingObjType.Empty) return;
+        _stayInArea = true;
+
+        // A routine that ended before its first wait, or was cut off with its scene object,
+        // leaves a handle that no longer runs; only a running one blocks a new start.
+        if (place.Type == PlaceType.PickUp && !IsRunning(_pickUpCoroutine))
+        {
+            var routine = StartRoutine(PickUpSomething(place));
+            _pickUpCoroutine = routine.IsRunning ? routine : null;
+        }
+        if (place.Type == PlaceType.PutDown && !IsRunning(_putDownCoroutine))
+        {
+            var routine = StartRoutine(PutDownSomething(place));
+            _putDownCoroutine = routine.IsRunning ? routine : null;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        _isPlayedSounds = false;
+        _stayInArea = false;
+    }
+
+    private static bool IsRunning(Routine? routine) => routine is { IsRunning: true };
+
+    private IEnumerator<Wait> PickUpSomething(Place place)
+    {
+        try
+        {
+            if (_holdingObjType == HoldingObjType.Empty) yield break;
+            var kind = KindOnOffer(place);
+            if (kind is null) yield break;
+            if (_holdingCount == 0) _holdingObjType = kind.Value;
+            else if (_holdingObjType != kind.Value) yield break;
+
+            while (true)
+            {
+                if (_holdingCount >= MaxHoldCount || !_stayInArea) yield break;
+                // On a place of mixed kinds only items of the carried kind are taken, so none
+                // is lifted off the place just to be refused.
+                if (place.AcceptType == HoldingObjType.All && place.TopObj?.type != _holdingObjType) yield break;
+                if (!AddHolding(place.TakeOffOne)) yield break;
+                yield return Wait.NextFrame;
+            }
+        }
+        finally
+        {
+            _pickUpCoroutine = null;
+        }
+    }
+
+    // A place of a single kind offers that kind; one that takes every kind offers whatever lies on top.
+    private static HoldingObjType? KindOnOffer(Place place) =>
+        place.AcceptType == HoldingObjType.All ? place.TopObj?.type : place.AcceptType;
+
+    public bool AddHolding(HoldingObj? HoldObj)
+    {
+        if (_holdingCount >= MaxHoldCount || HoldObj is null) return false;
+        if (HoldObj.type != _holdingObjType)
+        {
+            Logger.LogError(SceneObject.Name + " holdingObjectType is not equal hold Obj");
+            return false;
+        }
+        if (Volumn && HoldObj.type == HoldingObjType.Burger && !_isPlayedSounds)
+        {
+            _isPlayedSounds = true;
+            AudioManager.Instance!.PlayBurger();
+        }
+
+        HoldObj.Node.SetParent(HoldingPoisition, keepWorld: true);
+        HoldObj.Node.TweenLocalMove(new Vector3(0f, ItemSpacing * _holdingCount, 0f), LiftDuration);
+
+        _holdingObjs.Push(HoldObj);
+        _holdingCount++;
+        if (_holdingCount == 1) HoldingState?.Invoke(true);
+        return true;
+    }
+
+    private IEnumerator<Wait> PutDownSomething(Place place)
+    {
+        try
+        {
+            while (_holdingCount > 0 && _stayInArea
+                   && (_holdingObjType == place.AcceptType || place.AcceptType == HoldingObjType.All)
+                   && place.CurrentCount < place.MaxCount)
+            {
+                place.PutThing(_holdingObjs.Pop());
+                _holdingCount--;
+                if (_holdingCount == 0) HoldingState?.Invoke(false);
+
+                yield return Wait.Seconds(PutDownInterval);
+
+                if (Volumn && !_isPlayedSounds)
+                {
+                    _isPlayedSounds = true;
+                    if (_holdingObjType == HoldingObjType.Garbage) AudioManager.Instance!.PlayClearGarbage();
+                    else if (_holdingObjType == HoldingObjType.Burger) AudioManager.Instance!.PlayBurger();
+                }
+            }
+        }
+        finally
+        {
+            _putDownCoroutine = null;
+        }
+    }
+
+    public void DestroyAllHoldObjs()
+    {
+        for (var i = HoldingPoisition.ChildCount - 1; i >= 0; i--)
+            Destroy(HoldingPoisition.GetChild(i).SceneObject);
+        _holdingObjs.Clear();
+        _holdingCount = 0;
+    }
+}

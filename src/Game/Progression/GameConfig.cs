@@ -1,0 +1,12 @@
+using Stackhouse.Platform;
+
+namespace Stackhouse.Game;
+
+/// <summary>The upgrade data asset ("GameConfigData"): values and prices of every upgrade level.</summary>
+[ContentAsset]
+public sealed class GameConfig
+{
+    public PlayerConfig PlayerConfigs = new();
+    public StaffConfig StaffConfigs = new();
+    public BurgerMachineConfig[] BurgerMachineConfigs = [];
+}

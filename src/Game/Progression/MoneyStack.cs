@@ -1,0 +1,160 @@
+using System.Numerics;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Game;
+
+/// <summary>
+/// The pile of money notes beside a sales counter. Payments fly notes onto the next free slot
+/// (a column along the depth, then the next column, then the next layer); the player walking in
+/// takes them from the top down, a batch per frame, and the wallet is credited at the end of the
+/// run with the burger price valid then for every note the run took. The pile counts notes, not
+/// coins. A taken note leaves the pile at once (it flies on its own until it is removed), so a
+/// later run never sees it and the count of notes always matches what lies in the pile.
+/// </summary>
+public sealed class MoneyStack : Component
+{
+    private const string PlayerTag = "Player";
+    private const int NotesPerFrameDivisor = 60;
+
+    public Template PrefabMoney = null!;
+    public int RowCount = 5;
+    public int ColumnCount = 4;
+    public float MoneyHeight = 0.1f;
+    public float MoneyWidth = 0.25f;
+    public float MoneyLength = 0.56f;
+
+    /// <summary>Notes the pile holds or has been paid and is still receiving; raised at once on payment.</summary>
+    public int CurCoins;
+
+    private int _curNumber;
+    private int _curPlies;
+    private bool _isOutOfArea;
+    private AudioSource? _audioSource;
+    private Routine? _gainRoutine;
+
+    /// <summary>The pile's preference key: its name and its parent's, so piles under differently named counters never share one.</summary>
+    public string PrefKeyName => Name + "_" + (SceneObject.Parent?.Name ?? "");
+
+    private int LayerSize => RowCount * ColumnCount;
+
+    private Vector3 _startPosition =>
+        new(MoneyLength * (1 - ColumnCount) / 2f, MoneyHeight / 2f, MoneyWidth * (RowCount - 1) / 2f);
+
+    /// <summary>The slot index of the next note over all layers, which is what the pile saves.</summary>
+    private int NextSlot => _curNumber + _curPlies * LayerSize;
+
+    protected override void OnStart()
+    {
+        _audioSource = GetComponent<AudioSource>();
+        var saved = PrefManager.GetInt(PrefKeyName, PrefKeys.MoneyPileDefault);
+        CurCoins += saved;
+        for (var i = 0; i < saved; i++)
+        {
+            var note = Instantiate(PrefabMoney, Node);
+            note.Node.LocalPosition = SlotPosition();
+            AdvanceSlot();
+        }
+    }
+
+    public void AddMoney(int Count)
+    {
+        CurCoins += Count;
+        var parent = Node.Parent ?? Node;
+        var start = new Vector3(parent.Position.X, 1.5f, parent.Position.Z - 1.5f);
+        StartRoutine(PutMoney(Count, start));
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != PlayerTag || CurCoins <= 0) return;
+        _isOutOfArea = false;
+        // Stepping back in while a run is still going simply keeps that run going.
+        if (_gainRoutine is { IsRunning: true }) return;
+        _gainRoutine = StartRoutine(StartGainMoney(other.Node));
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Tag == PlayerTag && CurCoins > 0) _isOutOfArea = true;
+    }
+
+    private IEnumerator<Wait> PutMoney(int count, Vector3 start)
+    {
+        for (var n = 0; n < count; n++)
+        {
+            var note = Instantiate(PrefabMoney, Node);
+            note.Node.Position = start;
+            note.Node.TweenLocalJump(SlotPosition(), 3f, 1, 0.2f).SetEase(Ease.Linear);
+            note.Node.TweenRotate(note.Node.EulerAngles + new Vector3(0f, 180f, 0f), 0.2f);
+            AdvanceSlot();
+            yield return Wait.NextFrame;
+        }
+        Save();
+    }
+
+    private IEnumerator<Wait> StartGainMoney(Node target)
+    {
+        var childCount = Node.ChildCount;
+        var batch = childCount > NotesPerFrameDivisor ? childCount / NotesPerFrameDivisor : 1;
+        var sounds = EconomyLinks.Sounds;
+        if (sounds.Sound && sounds.GainMoneyClip is { } clip) _audioSource?.PlayOneShot(clip);
+
+        var taken = 0;
+        var i = childCount - 1;
+        while (i >= 0)
+        {
+            i = Math.Min(i, Node.ChildCount - 1);
+            var last = Math.Max(0, i - batch + 1);
+            var step = 0;
+            for (var c = i; c >= last; c--)
+            {
+                FlyToTarget(Node.GetChild(c).SceneObject, target);
+                step++;
+            }
+            taken += step;
+            CurCoins -= step;
+            SetSlotFromCount();
+            if (_isOutOfArea) break;
+            yield return Wait.NextFrame;
+            i -= batch;
+        }
+
+        ResourceManager.Coins += EconomyLinks.Level.GetBurgerPrice() * taken;
+        SetSlotFromCount();
+        Save();
+    }
+
+    private static void FlyToTarget(SceneObject note, Node target)
+    {
+        note.Node.SetParent(null, keepWorld: true);
+        note.Node.TweenMove(target.Position + new Vector3(0f, 1.5f, 0f), 0.2f);
+        note.Node.TweenRotate(new Vector3(0f, 270f, 0f), 0.2f);
+        note.Destroy(0.25f);
+    }
+
+    private Vector3 SlotPosition()
+    {
+        var start = _startPosition;
+        var column = _curNumber / RowCount;
+        var row = _curNumber % RowCount;
+        return new Vector3(start.X + column * MoneyLength, start.Y + _curPlies * MoneyHeight, start.Z - row * MoneyWidth);
+    }
+
+    private void AdvanceSlot()
+    {
+        _curNumber++;
+        if (_curNumber < LayerSize) return;
+        _curNumber = 0;
+        _curPlies++;
+    }
+
+    // The next paid note lands just above the notes that are left.
+    private void SetSlotFromCount()
+    {
+        var count = Math.Max(0, CurCoins);
+        _curNumber = count % LayerSize;
+        _curPlies = count / LayerSize;
+    }
+
+    private void Save() => PrefManager.SetInt(PrefKeyName, NextSlot);
+}

@@ -1,0 +1,9 @@
+namespace Stackhouse.Game;
+
+/// <summary>The staff's upgrade tables, indexed by level.</summary>
+public sealed class StaffConfig
+{
+    public CostStrct<float>[] MoveSpeed = [];
+    public CostStrct<int>[] Capacity = [];
+    public CostStrct<int>[] Employ = [];
+}

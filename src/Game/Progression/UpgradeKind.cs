@@ -1,0 +1,12 @@
+namespace Stackhouse.Game;
+
+/// <summary>The six upgrades, in the order of the level driver's level fields.</summary>
+public enum UpgradeKind
+{
+    PlayerMoveSpeed,
+    PlayerCapacity,
+    PlayerProfit,
+    StaffMoveSpeed,
+    StaffCapacity,
+    StaffEmploy,
+}

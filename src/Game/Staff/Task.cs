@@ -1,0 +1,36 @@
+using Stackhouse.Platform;
+
+namespace Stackhouse.Game;
+
+/// <summary>A job of the board: walk to <c>targets[0]</c>, take items, walk to <c>targets[1]</c>, put them down.</summary>
+public sealed class Task
+{
+    public Place targetPlace;
+    public Node[] targets;
+    public ITaskOwner? owner;
+    public string taskName = "";
+    private bool _isFinished;
+
+    public Task(Node[] targets, Place place)
+    {
+        this.targets = targets;
+        targetPlace = place;
+    }
+
+    /// <summary>Setting it to true also takes the job off the board.</summary>
+    public bool isFinished
+    {
+        get => _isFinished;
+        set
+        {
+            _isFinished = value;
+            if (value) LevelManager.TaskManager.RemoveTask(this);
+        }
+    }
+
+    public override string ToString() =>
+        "taskName:" + taskName
+        + ", isFinished:" + (_isFinished ? "True" : "False")
+        + ", owner:" + owner?.Name
+        + ", targetPlace:" + targetPlace.Name;
+}

@@ -1,0 +1,11 @@
+namespace Stackhouse.Platform;
+
+public enum AudioEventKind
+{
+    Start,
+    Stop,
+    Pause,
+    Resume,
+    Volume,
+    Loop,
+}

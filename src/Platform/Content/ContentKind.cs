@@ -1,0 +1,8 @@
+namespace Stackhouse.Platform;
+
+public enum ContentKind
+{
+    Scene,
+    Template,
+    Asset,
+}

@@ -1,0 +1,4 @@
+namespace Stackhouse.Platform;
+
+/// <summary>A data asset as a rule sees it: the very instance the loader registers.</summary>
+public sealed record LoadedAsset(string Name, ContentFile File, object Value);

@@ -1,0 +1,8 @@
+namespace Stackhouse.Platform;
+
+internal enum ContactPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

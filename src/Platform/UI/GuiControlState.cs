@@ -1,0 +1,12 @@
+namespace Stackhouse.Platform;
+
+public enum GuiControlState
+{
+    Normal,
+
+    /// <summary>The pointer is over it.</summary>
+    Hover,
+
+    /// <summary>It holds the current press.</summary>
+    Active,
+}

@@ -1,0 +1,12 @@
+using Stackhouse.Game;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Tests.Game.Progression;
+
+/// <summary>A sales counter that only records being switched to serve on its own.</summary>
+public sealed class FakeCounter : Component, IAutoCounter
+{
+    public int SetAutoCalls;
+
+    public void SetAuto() => SetAutoCalls++;
+}
