@@ -32,8 +32,8 @@ public static class DemoCharacter
         var head = Object(world, "Head", new Vector3(0f, 0.86f, 0f), body.Node);
         Shape(head, ShapeKind.Sphere, new Vector3(0.5f, 0.48f, 0.48f), skin, new Vector3(0f, 0.22f, 0f));
         Shape(head, ShapeKind.Sphere, new Vector3(0.54f, 0.3f, 0.52f), hair, new Vector3(0f, 0.38f, -0.03f));
-        Shape(head, ShapeKind.Sphere, new Vector3(0.07f, 0.09f, 0.05f), new Color(40, 32, 36), new Vector3(-0.1f, 0.24f, 0.225f));
-        Shape(head, ShapeKind.Sphere, new Vector3(0.07f, 0.09f, 0.05f), new Color(40, 32, 36), new Vector3(0.1f, 0.24f, 0.225f));
+        Shape(head, ShapeKind.Sphere, new Vector3(0.07f, 0.09f, 0.05f), Color.FromBytes(40, 32, 36), new Vector3(-0.1f, 0.24f, 0.225f));
+        Shape(head, ShapeKind.Sphere, new Vector3(0.07f, 0.09f, 0.05f), Color.FromBytes(40, 32, 36), new Vector3(0.1f, 0.24f, 0.225f));
 
         foreach (var (part, x) in new[] { ("ArmL", -0.39f), ("ArmR", 0.39f) })
         {

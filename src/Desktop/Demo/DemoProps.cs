@@ -33,10 +33,10 @@ public static class DemoProps
         var machine = Object(world, "BurgerMachine", position);
         Shape(machine, ShapeKind.Box, new Vector3(1.8f, 1.3f, 1.2f), Palette.Steel, new Vector3(0f, 0.65f, 0f), shadow: 1.3f);
         Shape(machine, ShapeKind.Box, new Vector3(1.9f, 0.16f, 1.3f), accent, new Vector3(0f, 1.38f, 0f));
-        Shape(machine, ShapeKind.Box, new Vector3(1.2f, 0.5f, 0.05f), new Color(60, 64, 76), new Vector3(0f, 0.86f, 0.6f));
-        Shape(machine, ShapeKind.Box, new Vector3(1.1f, 0.4f, 0.06f), new Color(255, 150, 60), new Vector3(0f, 0.86f, 0.6f)).Unlit = true;
+        Shape(machine, ShapeKind.Box, new Vector3(1.2f, 0.5f, 0.05f), Color.FromBytes(60, 64, 76), new Vector3(0f, 0.86f, 0.6f));
+        Shape(machine, ShapeKind.Box, new Vector3(1.1f, 0.4f, 0.06f), Color.FromBytes(255, 150, 60), new Vector3(0f, 0.86f, 0.6f)).Unlit = true;
         Shape(machine, ShapeKind.Cylinder, new Vector3(0.5f, 0.7f, 0.5f), Palette.SteelDark, new Vector3(-0.5f, 1.8f, -0.2f));
-        Shape(machine, ShapeKind.Sphere, new Vector3(0.2f, 0.2f, 0.2f), new Color(120, 255, 140), new Vector3(0.7f, 1.55f, 0.45f)).Unlit = true;
+        Shape(machine, ShapeKind.Sphere, new Vector3(0.2f, 0.2f, 0.2f), Color.FromBytes(120, 255, 140), new Vector3(0.7f, 1.55f, 0.45f)).Unlit = true;
         var tray = Object(world, "Tray", new Vector3(0f, 0f, 1.25f), machine.Node);
         Shape(tray, ShapeKind.Box, new Vector3(1.4f, 0.08f, 0.9f), Palette.SteelDark, new Vector3(0f, 0.7f, 0f));
         Shape(tray, ShapeKind.Box, new Vector3(1.3f, 0.7f, 0.8f), Palette.Steel, new Vector3(0f, 0.33f, 0f));

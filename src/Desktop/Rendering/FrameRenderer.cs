@@ -23,9 +23,9 @@ public sealed class FrameRenderer : IDisposable
         var view = _cameras.Map(world, width, height);
         LastView = view;
         var light = Scene.Lighting;
-        var horizon = ToRaylib(light.Horizon);
+        var horizon = ColorConversion.ToRaylib(light.Horizon);
         Raylib.ClearBackground(horizon);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(light.SkyTop), horizon);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ColorConversion.ToRaylib(light.SkyTop), horizon);
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Camera);
@@ -38,5 +38,4 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose() => Scene.Dispose();
 
-    private static Raylib_cs.Color ToRaylib(Stackhouse.Platform.Color c) => new(c.R, c.G, c.B, c.A);
 }

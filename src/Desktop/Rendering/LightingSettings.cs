@@ -12,18 +12,18 @@ public sealed class LightingSettings
 {
     /// <summary>The direction the sunlight travels (it need not be normalised).</summary>
     public Vector3 SunDirection = new(0.45f, -1f, 0.6f);
-    public Color Sun = new(255, 244, 226);
+    public Color Sun = Color.FromBytes(255, 244, 226);
     public float SunStrength = 0.62f;
-    public Color Sky = new(196, 214, 240);
-    public Color Ground = new(170, 146, 122);
+    public Color Sky = Color.FromBytes(196, 214, 240);
+    public Color Ground = Color.FromBytes(170, 146, 122);
     public float AmbientStrength = 0.62f;
-    public Color Rim = new(255, 250, 240);
+    public Color Rim = Color.FromBytes(255, 250, 240);
     public float RimStrength = 0.22f;
 
     /// <summary>Far things fade towards the backdrop's horizon colour between these distances from the camera.</summary>
     public float FogStart = 40f;
     public float FogEnd = 120f;
 
-    public Color SkyTop = new(120, 190, 236);
-    public Color Horizon = new(222, 238, 246);
+    public Color SkyTop = Color.FromBytes(120, 190, 236);
+    public Color Horizon = Color.FromBytes(222, 238, 246);
 }

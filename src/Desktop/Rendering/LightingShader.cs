@@ -126,7 +126,7 @@ public sealed class LightingShader : IDisposable
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 
-    private static Vector3 Rgb(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     private void SetVector(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
 }

@@ -100,7 +100,7 @@ public sealed class SceneCollector
         _stats.Shapes++;
         var depth = _view.Frustum.Depth(center);
         var color = shape.Color;
-        ref var item = ref color.A < 255 ? ref _transparent.Add(-depth) : ref _opaque.Add(depth);
+        ref var item = ref ColorConversion.IsTranslucent(color) ? ref _transparent.Add(-depth) : ref _opaque.Add(depth);
         item.World = RenderSpace.ToRender(m);
         item.Color = color;
         item.Mesh = _meshes.Resolve(shape.Shape, shape.Size, DetailFor(radius, depth));

@@ -34,8 +34,7 @@ public sealed class ShapeBatch : IDisposable
         var positions = mesh.Positions;
         var normals = mesh.Normals;
         var world = item.World;
-        var c = item.Color;
-        var color = (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24));
+        var color = ColorConversion.Pack(item.Color);
 
         // Normals go through the inverse transpose so squashed shapes still shade as their surface faces.
         var normalMatrix = default(Matrix4x4);
