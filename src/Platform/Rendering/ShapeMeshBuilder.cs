@@ -9,11 +9,14 @@ namespace Stackhouse.Platform;
 /// </summary>
 public static class ShapeMeshBuilder
 {
-    /// <summary>Segments around the axis and rings from pole to pole, by detail.</summary>
+    /// <summary>
+    /// Segments around the axis and rings from pole to pole, by detail. Segments come in fours and
+    /// rings in twos so that every detail reaches the unit box on all four sides and at the equator.
+    /// </summary>
     public static (int Segments, int Rings) Tessellation(ShapeDetail detail) => detail switch
     {
-        ShapeDetail.Low => (10, 6),
-        ShapeDetail.Medium => (18, 10),
+        ShapeDetail.Low => (12, 6),
+        ShapeDetail.Medium => (20, 10),
         _ => (28, 14),
     };
 
