@@ -18,11 +18,13 @@ public sealed class AutoplayBot : IFrameDriver
     private const double LookInterval = 0.2;
     private const double AvoidFor = 15;
     private const double GarbageGrace = 20;
+    private const int FirstLookCoins = 30;
 
     private readonly RestaurantView _view = new();
     private readonly Walker _walker;
     private readonly Dictionary<object, double> _avoid = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Place, double> _garbageSeen = new();
+    private readonly UpgradeShopper _shopper = new();
     private Errand? _errand;
     private double _nextLook = double.NegativeInfinity;
 
@@ -33,6 +35,9 @@ public sealed class AutoplayBot : IFrameDriver
 
     public int ErrandsStarted { get; private set; }
     public int ErrandsAbandoned { get; private set; }
+
+    /// <summary>Upgrades bought on the panel.</summary>
+    public int UpgradesBought => _shopper.Bought;
 
     public void BeforeFrame(World world)
     {
@@ -82,7 +87,11 @@ public sealed class AutoplayBot : IFrameDriver
         if (errand.Done() || errand.Spot.Gone) return true;
         if (errand.ArrivedAt is { } arrived)
         {
-            if (now - arrived > errand.MaxStand) return true;
+            if (now - arrived > errand.MaxStand)
+            {
+                if (errand.AvoidAfterLongStand && errand.Subject is not null) _avoid[errand.Subject] = now + AvoidFor;
+                return true;
+            }
             return errand.KeepStanding is { } keep && !keep() && errand.Spot.Reached(position, radius);
         }
         if (now - errand.StartedAt <= errand.MaxWalk) return false;
@@ -103,23 +112,83 @@ public sealed class AutoplayBot : IFrameDriver
         if (carried > 0 && v.CarriedKind == HoldingObjType.Garbage && Nearest(v.Trash, now) is { } trash)
             return DumpGarbage(trash);
 
-        if (Cheapest(now) is { } zone && v.Coins >= Remaining(zone)) return PayZone(zone);
-        if (v.Level is { isGuideOver: false } && v.ZonesOnSale.Count > 0 && v.Coins > 0 && Cheapest(now) is { } current)
-            return PayZone(current);
+        // The arrow over a zone of the unlock sequence means "buy this"; anywhere else, "walk here".
+        if (v.Arrow is { } arrow && !Avoided(arrow, now))
+        {
+            if (v.ZoneUnderArrow() is { } marked)
+            {
+                if (v.Coins > 0 && !Avoided(marked, now)) return PayZone(marked);
+            }
+            else
+            {
+                return FollowArrow(arrow);
+            }
+        }
+
+        // Save for the most worthwhile purchase, a zone or an upgrade, and buy it once affordable.
+        var zone = Cheapest(now);
+        var zoneWorth = zone is null ? float.MaxValue : Remaining(zone);
+        if (v.Pad is { } pad && !Avoided(pad, now))
+        {
+            if (!_shopper.KnowsPrices && v.Coins >= FirstLookCoins) return VisitPad(pad, zoneWorth);
+            if (BestOffer() is { } offer && offer.Worth < zoneWorth)
+            {
+                if (v.Coins >= offer.Price) return VisitPad(pad, zoneWorth);
+                zone = null;
+            }
+        }
+        if (zone is not null && v.Coins >= Remaining(zone)) return PayZone(zone);
 
         if (carried > 0 && v.CarriedKind == HoldingObjType.Burger && v.CounterStock is { } stock && stock.CurrentCount < stock.MaxCount)
             return StockCounter(stock);
 
-        if (v.Notes > 0 && v.Money is { } money && !Avoided(money, now)) return CollectMoney(money);
-
-        if (!v.CashierServes && v.Queue > 0 && v.Stock > 0 && v.Counter is { } counter) return Serve(counter);
-
         if (carried == 0 && GarbageToClear(now) is { } table) return PickGarbage(table);
 
-        if (carried < v.Capacity && FullestTray(now) is { } tray) return FetchBurgers(tray);
+        if (v.Notes > 0 && v.Money is { } money && !Avoided(money, now)) return CollectMoney(money);
+
+        if (!v.CashierServes && v.HeadWantsBurgers && v.Stock > 0 && v.Counter is { } counter) return Serve(counter);
+
+        // Keep the counter's stock low enough that two more loads always fit: burgers in hand at a
+        // full counter leave the hands too full to clear a table, and a full counter never
+        // empties while every seat is dirty. Walking past a tray picks burgers up unasked.
+        if (carried < v.Capacity && v.CounterStock is { } room && room.CurrentCount + 2 * v.Capacity <= room.MaxCount
+            && room.CurrentCount < StockWanted() && FullestTray(now) is { } tray)
+            return FetchBurgers(tray);
 
         if (v.Counter is { } idle && !v.CashierServes) return Serve(idle);
         return null;
+    }
+
+    /// <summary>
+    /// How much an upgrade is worth its price, lower being better: hiring and carrying more pay
+    /// back soonest; the staff's own upgrades wait until there is staff. Null: not wanted now.
+    /// </summary>
+    private float? Worth(string name, int price)
+    {
+        float? weight = name switch
+        {
+            UpgradeLevels.staff_employ => 0.5f,
+            UpgradeLevels.player_capacity => 0.7f,
+            UpgradeLevels.player_profit => 0.75f,
+            UpgradeLevels.player_move_speed => 0.8f,
+            _ => _view.Employees > 0 ? 1f : null,
+        };
+        return weight * price;
+    }
+
+    private (string Name, int Price, float Worth)? BestOffer()
+    {
+        (string, int, float)? best = null;
+        foreach (var (name, price) in _shopper.Offers)
+            if (Worth(name, price) is { } w && (best is null || w < best.Value.Item3)) best = (name, price, w);
+        return best;
+    }
+
+    /// <summary>Enough burgers on the counter for the queue as it stands, at the largest order the stage allows.</summary>
+    private int StockWanted()
+    {
+        var largest = CustomerWanted.OrderBound(_view.Level?.GameState ?? 0);
+        return Math.Max(_view.Capacity, Math.Max(1, _view.Queue) * largest);
     }
 
     private static int Remaining(ObjGenerate zone) => zone.UnLockCost - zone.CurrentCost;
@@ -162,16 +231,17 @@ public sealed class AutoplayBot : IFrameDriver
     }
 
     // Staff clear the tables once hired; the bot steps in when garbage lingers, and always while
-    // it keeps a waiting customer from a seat.
+    // it keeps the customer at the head of the queue from a seat.
     private Place? GarbageToClear(double now)
     {
         if (_view.Trash.Count == 0) return null;
+        var urgent = _view.HeadWaitsForSeat;
         Place? best = null;
         foreach (var table in _view.DirtyTables)
         {
             if (Avoided(table, now)) continue;
             var lingering = _garbageSeen.TryGetValue(table, out var since) && now - since > GarbageGrace;
-            if (_view.Employees > 0 && !lingering) continue;
+            if (_view.Employees > 0 && !lingering && !urgent) continue;
             if (best is null || MathUtil.Flat(table.Node.Position, _view.PlayerPosition) < MathUtil.Flat(best.Node.Position, _view.PlayerPosition))
                 best = table;
         }
@@ -196,6 +266,47 @@ public sealed class AutoplayBot : IFrameDriver
         EnterFresh = true,
         MaxStand = 20,
     };
+
+    private Errand VisitPad(Upgrade pad, float zoneWorth)
+    {
+        var finished = false;
+        var nextLook = 0.0;
+        return new Errand
+        {
+            What = "shopping at the upgrade pad",
+            Spot = _view.PadVolume is { } volume ? Spot.Volume(volume) : Spot.Near(pad.Node.Position, 0.6f),
+            Subject = pad,
+            EnterFresh = true,
+            Done = () => finished,
+            KeepStanding = () => !finished,
+            WhileStanding = () =>
+            {
+                var now = pad.World.Time.Time;
+                if (_view.Panel is not { isShowing: true } || now < nextLook) return;
+                // A frame for the rows to show their prices, then one press at a time, as a finger would.
+                nextLook = now + 0.25;
+                if (!_shopper.BuyOne(_view.Rows, ResourceManager.Coins, (name, price) => Worth(name, price) is { } w && w <= zoneWorth ? w : null)
+                    && _shopper.KnowsPrices)
+                    finished = true;
+            },
+            MaxStand = pad.StayingTime + 8,
+            AvoidAfterLongStand = true,
+        };
+    }
+
+    private Errand FollowArrow(GuideArrow arrow)
+    {
+        var at = arrow.Node.Position;
+        return new Errand
+        {
+            What = "following the guide arrow",
+            Spot = Spot.Near(at, 0.3f),
+            Subject = arrow,
+            Done = () => !arrow.Exists || !arrow.IsActiveAndEnabled || MathUtil.Flat(arrow.Node.Position, at) > 0.5f,
+            MaxWalk = 20,
+            MaxStand = 2,
+        };
+    }
 
     private Errand StockCounter(Place stock) => new()
     {
@@ -225,7 +336,7 @@ public sealed class AutoplayBot : IFrameDriver
             Spot = volume is not null ? Spot.Volume(volume) : Spot.Near(counter.Node.Position, 1f),
             Subject = counter,
             Done = () => _view.CashierServes,
-            KeepStanding = () => _view.Queue > 0 && _view.Stock > 0,
+            KeepStanding = () => _view.HeadWantsBurgers && _view.Stock > 0,
             MaxStand = 6,
         };
     }

@@ -25,6 +25,9 @@ internal sealed class Errand
     /// <summary>Walk out of the volume first when already inside: some things only react to a body coming in.</summary>
     public bool EnterFresh { get; init; }
 
+    /// <summary>Standing the whole <see cref="MaxStand"/> without the goal being met means the spot does not work: leave it alone for a while.</summary>
+    public bool AvoidAfterLongStand { get; init; }
+
     public double MaxWalk { get; init; } = 30;
     public double MaxStand { get; init; } = 4;
 

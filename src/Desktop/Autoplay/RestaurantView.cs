@@ -26,8 +26,19 @@ internal sealed class RestaurantView
     public List<Place> DirtyTables { get; } = new();
     public List<Place> Trash { get; } = new();
     public List<ObjGenerate> ZonesOnSale { get; } = new();
+    public List<Customer> Customers { get; } = new();
+
+    /// <summary>The upgrade pad once it is bought, with the volume to stand in.</summary>
+    public Upgrade? Pad { get; private set; }
+    public Collider? PadVolume { get; private set; }
+
+    /// <summary>The upgrade panel, open or not, and its rows.</summary>
+    public ConfigPanel? Panel { get; private set; }
+    public List<ConfigData> Rows { get; } = new();
+
+    /// <summary>The guide arrow while it is shown.</summary>
+    public GuideArrow? Arrow { get; private set; }
     public int Employees { get; private set; }
-    public int Customers { get; private set; }
     public int Coins { get; private set; }
 
     public Vector3 PlayerPosition => Player?.Node.Position ?? Vector3.Zero;
@@ -48,6 +59,41 @@ internal sealed class RestaurantView
 
     public int Notes => Money?.CurCoins ?? 0;
 
+    /// <summary>The customer standing first in the queue, where the counter serves.</summary>
+    public Customer? Head
+    {
+        get
+        {
+            if (Counter is null) return null;
+            var slot = Counter.SlotPosition(1);
+            Customer? head = null;
+            var best = 0.6f;
+            foreach (var customer in Customers)
+            {
+                if (!customer.Exists || customer.CurrentState != CustomerState.Queued) continue;
+                var d = MathUtil.Flat(customer.Node.Position, slot);
+                if (d >= best) continue;
+                best = d;
+                head = customer;
+            }
+            return head;
+        }
+    }
+
+    /// <summary>The head has its burgers and waits for a chair: its bubble asks for none.</summary>
+    public bool HeadWaitsForSeat => Head is { } head && head.Wanted.Left <= 0 && head.Wanted.Wanted.ActiveSelf == false;
+
+    public bool HeadWantsBurgers => Head is { } head && head.Wanted.Left > 0;
+
+    /// <summary>The zone on sale the arrow stands over, if it marks one.</summary>
+    public ObjGenerate? ZoneUnderArrow()
+    {
+        if (Arrow is null) return null;
+        foreach (var zone in ZonesOnSale)
+            if (MathUtil.Flat(zone.Node.Position, Arrow.Node.Position) < 1f) return zone;
+        return null;
+    }
+
     public void Refresh(World world)
     {
         world.MakeCurrent();
@@ -63,7 +109,12 @@ internal sealed class RestaurantView
         Trash.Clear();
         ZonesOnSale.Clear();
         Employees = 0;
-        Customers = 0;
+        Customers.Clear();
+        Arrow = null;
+        Pad = null;
+        PadVolume = null;
+        Panel = null;
+        Rows.Clear();
         Level = LevelManager.Instance is { Exists: true } level ? level : null;
         Coins = ResourceManager.Coins;
         foreach (var root in world.Roots) Look(root);
@@ -78,6 +129,8 @@ internal sealed class RestaurantView
                 else if (c is BoxCollider { IsTrigger: false } box) PlayerRadius = MathF.Min(box.Size.X, box.Size.Z) * 0.5f;
             }
         }
+        if (Pad is not null) PadVolume = TriggerOn(Pad.SceneObject);
+        if (Panel is not null) Rows.AddRange(Panel.SceneObject.GetComponentsInChildren<ConfigData>(includeInactive: true));
         if (Counter is not null)
         {
             CounterVolume = TriggerOn(Counter.SceneObject);
@@ -118,8 +171,17 @@ internal sealed class RestaurantView
                 case Employee:
                     Employees++;
                     break;
-                case Customer:
-                    Customers++;
+                case Customer customer:
+                    Customers.Add(customer);
+                    break;
+                case Upgrade pad when pad.IsActiveAndEnabled:
+                    Pad ??= pad;
+                    break;
+                case UIManager ui when ui._configPanel is { } panel:
+                    Panel ??= panel;
+                    break;
+                case GuideArrow arrow when arrow.IsActiveAndEnabled:
+                    Arrow ??= arrow;
                     break;
             }
         }

@@ -1,3 +1,4 @@
+using Stackhouse.Game;
 using Stackhouse.Platform;
 
 namespace Stackhouse.Desktop.Host;
@@ -34,6 +35,8 @@ public sealed class GameSession : IDisposable
     /// <summary>Where <c>--reset-save</c> moved the previous save, if there was one.</summary>
     public string? MovedAsideSave { get; }
 
+    public SimulatedAdHost AdHost { get; private init; } = null!;
+
     public int ExceptionCount { get; private set; }
 
     /// <summary>Sets up the world, loads the content and opens the first scene; nothing has stepped yet.</summary>
@@ -69,7 +72,11 @@ public sealed class GameSession : IDisposable
                 Clock = settings.Window ? new SystemClock() : null,
             });
             world.Device.Platform = settings.Platform;
-            var session = new GameSession(world, ownStore, movedAside, settings.Messages);
+            var session = new GameSession(world, ownStore, movedAside, settings.Messages)
+            {
+                // The desktop answers the phone host's ad calls itself.
+                AdHost = SimulatedAdHost.Install(world),
+            };
 
             if (settings.Content is not null) settings.Content(world);
             else GameContentFolder.Load(world, FindContent(settings.ContentDir));

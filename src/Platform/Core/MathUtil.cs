@@ -76,7 +76,12 @@ public static class MathUtil
         if (angle <= maxRadians) return b * lc;
         var axis = Vector3.Cross(a, b);
         if (axis.LengthSquared() < 1e-12f)
-            axis = MathF.Abs(a.Y) < 0.9f ? Vector3.Cross(a, Vector3.UnitY) : Vector3.Cross(a, Vector3.UnitX);
+        {
+            // Opposite ways: turn about the vertical, as far as it stands square to the direction,
+            // so a character turning right round stays upright instead of tipping over.
+            axis = Vector3.UnitY - a * a.Y;
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(a, Vector3.UnitX);
+        }
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), maxRadians);
         return Vector3.Transform(a, q) * lc;
     }
