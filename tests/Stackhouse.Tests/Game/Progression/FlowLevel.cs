@@ -26,7 +26,7 @@ internal sealed class FlowLevel
     public static readonly Vector3 MachinePosition = new(-8f, 0f, 14f);
     public static readonly Vector3[] StepPositions = [new(-8f, 0f, 11f), new(-3f, 0f, 13f)];
     public static readonly string[] StepHints = ["Pick up burgers", "Serve at the counter"];
-    public const float StepArrowHeight = 1.5f;
+    public static readonly float[] StepArrowHeights = [1.5f, 3f];
     public const string CleanHint = "Clean the table";
     public const string TrashHint = "Throw it away";
     public const float TableArrowHeight = 2f;
@@ -108,7 +108,7 @@ internal sealed class FlowLevel
         {
             var marker = world.Create("Step" + i);
             marker.Node.Position = StepPositions[i - Zones.Length];
-            guide[i] = new Guide { GuideObj = marker, hint = StepHints[i - Zones.Length], arrowHeight = StepArrowHeight, distance = 2f };
+            guide[i] = new Guide { GuideObj = marker, hint = StepHints[i - Zones.Length], arrowHeight = StepArrowHeights[i - Zones.Length], distance = 2f };
         }
         level.GuideObj = guide;
         level.GuideOver += () => GuideOverCalls++;
