@@ -155,4 +155,39 @@ public class StartUpTests
 
         Assert.Equal(0.8f, material.GetFloat(Cutoff));
     }
+
+    [Fact]
+    public void The_application_starts_in_the_splash_scene_and_arrives_in_the_level_with_its_services()
+    {
+        var world = TestWorlds.Create(frameTime: 0.1f);
+        world.Device.Platform = RuntimePlatform.Android;
+        var host = SimulatedAdHost.Install(world);
+        world.Resources.AddAsset(ResourceManager.GameConfigResource, new GameConfig());
+        world.RegisterScene("Splash", w =>
+        {
+            var services = w.Create("Services");
+            services.AddComponent<GameManager>();
+            services.AddComponent<ResourceManager>();
+            CreateLoadingPanel(w, CreateSharedUi(w));
+            w.Create("Splash").AddComponent<Splash>();
+        });
+        world.RegisterScene("Main", w =>
+        {
+            w.Create("UI").AddComponent<UIManager>();
+            CreateAudio(w);
+        });
+
+        world.LoadScene("Splash");
+        world.Advance(2f);
+
+        Assert.Equal("Main", world.ActiveScene);
+        Assert.NotNull(GameManager.Instance);
+        Assert.NotNull(ResourceManager.Instance!._gameConfig);
+        Assert.Equal(ShowState.Hide, SharedUIManager.LoadingPanel!.CurrentShowState);
+        Assert.Equal(0.5f, SharedUIManager.LoadingPanel.Cutoff);
+        Assert.NotNull(AudioManager.Instance);
+        Assert.True(host.BannerShown);
+        Assert.Same(AdManager.Instance, world.Find("AdManager")!.GetComponent<AdManager>());
+    }
 }
+
