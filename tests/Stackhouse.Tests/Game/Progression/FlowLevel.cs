@@ -57,17 +57,18 @@ internal sealed class FlowLevel
     public ObjGenerate CurrentZone => Level.UnLockSequence[Level.unlockIndex];
 
     /// <param name="guideLength">Length of <c>GuideObj</c>; entries from the sequence's length on are the guide steps.</param>
+    /// <param name="raisingZone">The zone of the sequence, if any, whose unlock raises the game state.</param>
     public static FlowLevel Build(IPreferenceStore? store = null, int guideLength = 5, int[]? zoneCosts = null, GameConfig? config = null,
-        bool garbageSteps = true)
+        bool garbageSteps = true, int raisingZone = -1)
     {
         var flow = new FlowLevel();
         flow.Restaurant = CustomerLevel.Build(spawning: true, prefs: store ?? new MemoryPreferenceStore(),
-            configureLevel: (world, level) => flow.Configure(world, level, guideLength, zoneCosts ?? ZoneCosts, config));
+            configureLevel: (world, level) => flow.Configure(world, level, guideLength, zoneCosts ?? ZoneCosts, config, raisingZone));
         return flow.Finish(garbageSteps);
     }
 
     // CustomerLevel calls back while it builds, before the level joins the world.
-    private void Configure(World world, LevelManager level, int guideLength, int[] zoneCosts, GameConfig? config)
+    private void Configure(World world, LevelManager level, int guideLength, int[] zoneCosts, GameConfig? config, int raisingZone)
     {
         world.Device.Platform = RuntimePlatform.Editor;
         EnsureUpgradeData(world, config);
@@ -99,6 +100,7 @@ internal sealed class FlowLevel
             (Zones[i], ZoneContents[i]) = Zone(level, "Zone" + (char)('A' + i), ZonePositions[i], zoneCosts[i], ZoneHints[i]);
             // The zones after the first wait switched off in the scene until the sequence reaches them.
             if (i > 0) Zones[i].SceneObject.SetActive(false);
+            Zones[i].IsPlusGameState = i == raisingZone;
             level.UnLockSequence.Add(Zones[i]);
         }
         (LaterZone, LaterZoneContents) = Zone(level, "ZoneLater", LaterZonePosition, LaterZoneCost, "");

@@ -168,6 +168,27 @@ public class LevelManagerGuideTests
         flow.AssertArrowAbove(FlowLevel.ZonePositions[freeZone + 1], 0.5f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_zone_paid_before_the_game_closed_during_its_unlock_is_passed_over_on_restart_with_the_rise_it_owed(bool raisesGameState)
+    {
+        var first = FlowLevel.Build(raisingZone: raisesGameState ? 1 : -1);
+        first.World.Step();
+        first.Buy(first.Zones[0]);
+        first.PayInFull(first.Zones[1]);
+
+        var flow = FlowLevel.Build(first.Store, raisingZone: raisesGameState ? 1 : -1);
+
+        Assert.Equal(2, flow.Level.unlockIndex);
+        Assert.Equal(raisesGameState ? 1 : 0, flow.Level.GameState);
+        Assert.Equal(raisesGameState, flow.LaterZone.PriceSign is not null);
+        Assert.NotNull(flow.Zones[2].PriceSign);
+        Assert.Equal(FlowLevel.ZoneHints[2], flow.Hint.Text);
+        flow.World.Step();
+        flow.AssertArrowAbove(FlowLevel.ZonePositions[2], 0.5f);
+    }
+
     [Fact]
     public void Garbage_tutorial_runs_once_from_the_first_garbage_to_the_trash_and_is_saved_as_over_with_the_ad_countdown_started()
     {
