@@ -62,6 +62,7 @@ public static class DemoProps
         Shape(counter, ShapeKind.Box, new Vector3(length, 1.05f, 1.1f), Palette.Counter, new Vector3(0f, 0.525f, 0f), shadow: 1.2f);
         Shape(counter, ShapeKind.Box, new Vector3(length + 0.2f, 0.12f, 1.3f), Palette.Wood, new Vector3(0f, 1.11f, 0f));
         Shape(counter, ShapeKind.Box, new Vector3(length - 0.4f, 0.16f, 0.02f), Palette.Apron, new Vector3(0f, 0.7f, -0.56f));
+        Shape(counter, ShapeKind.Box, new Vector3(length * 0.4f, 0.5f, 0.04f), Palette.Glass, new Vector3(-length * 0.22f, 1.42f, -0.45f));
         return counter;
     }
 

@@ -100,7 +100,9 @@ public sealed class SceneCollector
         _stats.Shapes++;
         var depth = _view.Frustum.Depth(center);
         var color = shape.Color;
-        ref var item = ref ColorConversion.IsTranslucent(color) ? ref _transparent.Add(-depth) : ref _opaque.Add(depth);
+        // Opaque shapes go by their far side: small props first, then the big floors and walls
+        // they stand on, whose hidden pixels the depth test then throws away unshaded.
+        ref var item = ref ColorConversion.IsTranslucent(color) ? ref _transparent.Add(-depth) : ref _opaque.Add(depth + radius);
         item.World = RenderSpace.ToRender(m);
         item.Color = color;
         item.Mesh = _meshes.Resolve(shape.Shape, shape.Size, DetailFor(radius, depth));
