@@ -1,0 +1,150 @@
+using System.Numerics;
+using Stackhouse.Game;
+using Stackhouse.Platform;
+using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Game.GameFixtures;
+using Task = Stackhouse.Game.Task;
+
+namespace Stackhouse.Tests.Game.Staff;
+
+/// <summary>
+/// A restaurant floor for the staff's tests: a walkable 40 × 40 area with the level and its
+/// job board, and builders for machines, counters, tables, the trash and employees. One physics
+/// step per frame, so trigger contacts arrive once a frame.
+/// </summary>
+internal sealed class StaffScene
+{
+    public const float Frame = 0.02f;
+
+    public StaffScene(int seed = 1)
+    {
+        World = TestWorlds.Create(frameTime: Frame, fixedStep: Frame, seed: seed);
+        var floor = new SceneObject("Floor");
+        Surface = floor.AddComponent<NavSurface>();
+        Surface.Size = new Vector2(40f, 40f);
+        var slab = floor.AddComponent<BoxCollider>();
+        slab.Size = new Vector3(40f, 0.2f, 40f);
+        slab.Center = new Vector3(0f, -0.1f, 0f);
+        World.Add(floor);
+        Level = CreateLevel(World);
+        Board = Level.GetComponent<TaskManager>()!;
+    }
+
+    public World World { get; }
+    public NavSurface Surface { get; }
+    public LevelManager Level { get; }
+    public TaskManager Board { get; }
+
+    /// <summary>The employee as its template builds it: kinematic body and capsule for trigger contacts, agent, animation, carrier.</summary>
+    public static Template EmployeeTemplate { get; } = new("Employee", () =>
+    {
+        var obj = new SceneObject("Employee");
+        obj.AddComponent<PhysicsBody>().IsKinematic = true;
+        var capsule = obj.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 2f;
+        capsule.Center = new Vector3(0f, 1f, 0f);
+        obj.AddComponent<NavAgent>();
+        var animation = new AnimatorDefinition { Name = "Employee" };
+        animation.States.Add(new AnimatorState { Name = "Idle", Loop = true });
+        animation.Parameters.Add(new AnimatorParameter { Name = "Speed", Kind = AnimatorParameterKind.Float });
+        obj.AddComponent<AnimationController>().Definition = animation;
+        var holdPoint = new SceneObject("HoldPoint");
+        holdPoint.Node.SetParent(obj.Node, keepWorld: false);
+        holdPoint.Node.LocalPosition = new Vector3(0f, 1f, 0.5f);
+        obj.AddComponent<PlayerHolding>().HoldingPoisition = holdPoint.Node;
+        obj.AddComponent<Employee>();
+        return obj;
+    });
+
+    /// <summary>Hired as the level hires: a copy of the template, then Init, then speed and capacity.</summary>
+    public Employee Hire(Vector3 position, float speed = 3.5f, int capacity = 5, string name = "Employee")
+    {
+        var obj = World.Instantiate(EmployeeTemplate);
+        obj.Name = name;
+        obj.Node.Position = position;
+        var employee = obj.GetComponent<Employee>()!;
+        employee.Init();
+        employee.MoveSpeed = speed;
+        employee.MaxHoldCount = capacity;
+        return employee;
+    }
+
+    /// <summary>A machine with a solid body; its tray sticks out 1.5 units in front (+z) of it.</summary>
+    public BurgerSpawner Machine(Vector3 position, float cookTime = 1f, int trayCapacity = 20, string name = "Machine")
+    {
+        var machine = CreateMachine(World, position, trayCapacity, name);
+        machine.CookBurgetCostTime = cookTime;
+        var body = machine.SceneObject.AddComponent<BoxCollider>();
+        body.Size = new Vector3(1.5f, 1.5f, 1.5f);
+        body.Center = new Vector3(0f, 0.75f, 0f);
+        return machine;
+    }
+
+    public static Place Tray(BurgerSpawner machine) => machine.SceneObject.GetComponentInChildren<Place>()!;
+
+    public Place Counter(Vector3 position, int maxCount = 20) =>
+        CreatePlace(World, PlaceType.PutDown, HoldingObjType.Burger, maxCount, position, "BurgerStock", "Counter",
+            p => p.BoxColliderSize = new Vector3(3f, 2f, 3f));
+
+    public Place Trash(Vector3 position) =>
+        CreatePlace(World, PlaceType.PutDown, HoldingObjType.Garbage, 20, position, "TrashCan", "Trash",
+            p =>
+            {
+                p.NeedDestroy = true;
+                p.BoxColliderSize = new Vector3(3f, 2f, 3f);
+            });
+
+    /// <summary>A solid table with its garbage spot on top; the spot's volume reaches past the table's edge to where a body can stand.</summary>
+    public Place Table(Vector3 position, Place trash, string name = "Table")
+    {
+        var spot = CreatePlace(World, PlaceType.PickUp, HoldingObjType.Garbage, 20, position, "GarbageSpot", name,
+            p =>
+            {
+                p.TrashPlace = trash;
+                p.BoxColliderSize = new Vector3(3.2f, 2f, 3.2f);
+            });
+        Solid(spot.SceneObject.Parent!, new Vector3(1.2f, 1f, 1.2f));
+        return spot;
+    }
+
+    /// <summary>A plain solid box standing on the floor.</summary>
+    public SceneObject Block(Vector3 position, Vector3 size, string name = "Block")
+    {
+        var obj = World.Create(name);
+        obj.Node.Position = position;
+        Solid(obj, size);
+        return obj;
+    }
+
+    private static void Solid(SceneObject obj, Vector3 size)
+    {
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+    }
+
+    public void PutGarbage(Place spot, int count = 1) => Fill(World, spot, HoldingObjType.Garbage, count);
+
+    /// <summary>Steps until the condition holds and returns the game time then; fails after <paramref name="maxSeconds"/>.</summary>
+    public double StepUntil(Func<bool> condition, float maxSeconds = 30f, string what = "condition")
+    {
+        var end = World.Time.Time + maxSeconds;
+        while (!condition())
+        {
+            if (World.Time.Time >= end) throw new Xunit.Sdk.XunitException($"{what} not met within {maxSeconds} s");
+            World.Step();
+        }
+        return World.Time.Time;
+    }
+
+    public bool OnBoard(Task task) => Board.Tasks.Contains(task);
+
+    /// <summary>Whether the body's capsule reaches into the place's trigger volume, on the floor plane.</summary>
+    public static bool Inside(Employee employee, Place place)
+    {
+        var half = new Vector2(place.BoxColliderSize.X, place.BoxColliderSize.Z) * 0.5f + new Vector2(0.4f);
+        var d = employee.Node.Position - place.Node.Position;
+        return MathF.Abs(d.X) < half.X && MathF.Abs(d.Z) < half.Y;
+    }
+}
