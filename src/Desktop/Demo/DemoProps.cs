@@ -28,9 +28,10 @@ public static class DemoProps
         return chair;
     }
 
-    public static SceneObject Machine(World world, Vector3 position, Color accent)
+    /// <summary>A burger machine whose front, screen and tray face along its local +z.</summary>
+    public static SceneObject Machine(World world, Vector3 position, float yaw, Color accent)
     {
-        var machine = Object(world, "BurgerMachine", position);
+        var machine = Object(world, "BurgerMachine", position, yaw: yaw);
         Shape(machine, ShapeKind.Box, new Vector3(1.8f, 1.3f, 1.2f), Palette.Steel, new Vector3(0f, 0.65f, 0f), shadow: 1.3f);
         Shape(machine, ShapeKind.Box, new Vector3(1.9f, 0.16f, 1.3f), accent, new Vector3(0f, 1.38f, 0f));
         Shape(machine, ShapeKind.Box, new Vector3(1.2f, 0.5f, 0.05f), Color.FromBytes(60, 64, 76), new Vector3(0f, 0.86f, 0.6f));

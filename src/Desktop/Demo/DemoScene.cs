@@ -32,8 +32,8 @@ public static class DemoScene
         Floor(world);
         Walls(world);
 
-        DemoProps.Machine(world, new Vector3(-6f, 0f, 7.4f), Palette.ShirtRed);
-        DemoProps.Machine(world, new Vector3(-2.6f, 0f, 7.4f), Palette.ShirtYellow);
+        DemoProps.Machine(world, new Vector3(-6f, 0f, 8f), 180f, Palette.ShirtRed);
+        DemoProps.Machine(world, new Vector3(-2.6f, 0f, 8f), 180f, Palette.ShirtYellow);
         DemoProps.UnlockPad(world, new Vector3(1.6f, 0f, 7.5f));
         DemoProps.Counter(world, new Vector3(-1f, 0f, 3.2f), 7f);
         DemoProps.MoneyStack(world, new Vector3(3.4f, 0f, 3.2f), 11);
@@ -116,7 +116,7 @@ public static class DemoScene
         var holding = player.FindChild("HoldingPoint")!.Node;
         for (var i = 0; i < 3; i++) DemoProps.Burger(world, holding, new Vector3(0f, 0.32f * i, 0f));
         player.GetComponent<AnimationController>()!.SetBool("Holding", true);
-        Walk(player, 2.8f, 2, new Vector3(-4f, 0f, 5.1f), new Vector3(3f, 0f, 5.1f), new Vector3(3f, 0f, 6f), new Vector3(-4f, 0f, 6f));
+        Walk(player, 2.8f, 2, new Vector3(-4f, 0f, 5.1f), new Vector3(3f, 0f, 5.1f), new Vector3(3f, 0f, 5.8f), new Vector3(-4f, 0f, 5.8f));
 
         var customer = DemoCharacter.Build(world, "Customer", new Vector3(0f, 0f, -6.5f), 0f, Palette.ShirtBlue, Palette.WoodDark, Palette.Cheese, Palette.SkinDark);
         Walk(customer, 2.2f, 3, new Vector3(0f, 0f, -6.5f), new Vector3(0f, 0f, -2f), new Vector3(2.8f, 0f, -2.2f), new Vector3(2.8f, 0f, -6.5f));
