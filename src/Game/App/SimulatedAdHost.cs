@@ -41,9 +41,10 @@ public sealed class SimulatedAdHost : INativeBridge
 
     public float AdSecondsLeft => ShowingAd == SimulatedAdKind.None ? 0f : (float)Math.Max(0.0, _adEndsAt - Now);
 
-    public bool InterReady => IsLoaded(_interLoadStartedAt);
+    /// <summary>An ad that is up has been used; the next one loads once it has closed.</summary>
+    public bool InterReady => ShowingAd != SimulatedAdKind.Interstitial && IsLoaded(_interLoadStartedAt);
 
-    public bool RewardReady => IsLoaded(_rewardLoadStartedAt);
+    public bool RewardReady => ShowingAd != SimulatedAdKind.Rewarded && IsLoaded(_rewardLoadStartedAt);
 
     /// <summary>Every method called, in order.</summary>
     public IReadOnlyList<string> Calls => _calls;

@@ -27,7 +27,16 @@ public sealed partial class LevelManager : Component, IEconomyLevel
 
     public static LevelManager? Instance => World.Current.GetGlobal<LevelManager>();
 
-    public static CustomerSpawner CustomerSpawner => Instance!._customerSpawner!;
+    // A spawner put beside the level after its creation (a level assembled piece by piece) is
+    // taken at first use.
+    public static CustomerSpawner CustomerSpawner
+    {
+        get
+        {
+            var level = Instance!;
+            return level._customerSpawner ??= level.GetComponent<CustomerSpawner>()!;
+        }
+    }
 
     public static TaskManager TaskManager => Instance!._taskManager!;
 

@@ -46,7 +46,7 @@ internal sealed class CustomerLevel
     /// </summary>
     public static CustomerLevel Build(int gameState = 0, bool spawning = false, float frameTime = 0.05f,
         int tableCapacity = 4, bool garbageGuideOver = true, int seed = 1, IPreferenceStore? prefs = null,
-        Action<LevelManager>? configureLevel = null)
+        Action<World, LevelManager>? configureLevel = null)
     {
         if (prefs is null)
         {
@@ -63,7 +63,7 @@ internal sealed class CustomerLevel
     }
 
     // The spawner sits beside the level driver before the level is created, as in the scene.
-    private void BuildLevel(bool spawning, Action<LevelManager>? configureLevel)
+    private void BuildLevel(bool spawning, Action<World, LevelManager>? configureLevel)
     {
         var spawn = Point("Spawn", SpawnPoint);
         var anchor = Point("RowAnchor", RowAnchor);
@@ -75,7 +75,7 @@ internal sealed class CustomerLevel
             Spawner = level.SceneObject.AddComponent<CustomerSpawner>();
             Spawner.PrefabCustomer = new Template("Customer", BuildCustomer);
             Spawner.QueuePathway = QueuePathway;
-            configureLevel?.Invoke(level);
+            configureLevel?.Invoke(World, level);
         });
     }
 
