@@ -3,31 +3,59 @@ using Stackhouse.Platform;
 namespace Stackhouse.Game;
 
 /// <summary>
-/// The level's sound service, for now the carrying effects and the sound-effect setting: each
-/// effect plays its own clip once on <see cref="SoundPlayer"/> while sound is on.
+/// The game's one sound service: looping music on <see cref="BGMPlayer"/>, every effect as a
+/// one-shot on <see cref="SoundPlayer"/>, and the two player settings, music and sound effects,
+/// loaded once on creation and written back to the preference store by their setters. Each effect
+/// operation plays its own clip, and only while sound is on; a missing clip or source is skipped.
 /// </summary>
-public sealed class AudioManager : Component
+public sealed class AudioManager : Component, IEconomySounds
 {
-    private const string SoundKey = "IS_SOUND";
+    private const float PlayVolumeScale = 1.4f;
 
+    public AudioSource? BGMPlayer;
     public AudioSource? SoundPlayer;
+    public AudioClip? MenuClip;
+    public AudioClip? GameClip;
+    public AudioClip? ClickClip;
+    private bool _isMusic;
+    private bool _isSound;
+    public AudioClip? CounterClip;
+    public AudioClip? PopInClip;
+    public AudioClip? PutMoneyClip;
+    public AudioClip? GainMoneyClip;
     public AudioClip? BurgerClip;
     public AudioClip? GarbageClip;
+    public AudioClip? GenerateClip;
 
     /// <summary>A further background source that falls silent with the sound effects.</summary>
     public AudioSource? BGAudioSource;
 
-    private bool _isSound;
-
     public static AudioManager? Instance => World.Current.GetGlobal<AudioManager>();
 
+    AudioClip? IEconomySounds.GainMoneyClip => GainMoneyClip;
+
+    public bool Music
+    {
+        get => _isMusic;
+        set
+        {
+            _isMusic = value;
+            GameManager.IS_MUSIC = value;
+            if (BGMPlayer is null) return;
+            BGMPlayer.Mute = !value;
+            if (value) BGMPlayer.Play();
+            else BGMPlayer.Pause();
+        }
+    }
+
+    /// <summary>Effects already sounding play on; only the background source is muted at once.</summary>
     public bool Sound
     {
         get => _isSound;
         set
         {
             _isSound = value;
-            World.Prefs.SetInt(SoundKey, value ? 1 : 0);
+            GameManager.IS_SOUND = value;
             if (BGAudioSource is not null) BGAudioSource.Mute = !value;
         }
     }
@@ -35,8 +63,17 @@ public sealed class AudioManager : Component
     protected override void OnCreate()
     {
         World.SetGlobal(this);
-        _isSound = World.Prefs.GetInt(SoundKey, 1) == 1;
+        _isMusic = GameManager.IS_MUSIC;
+        _isSound = GameManager.IS_SOUND;
         if (BGAudioSource is not null) BGAudioSource.Mute = !_isSound;
+        if (BGMPlayer is not null)
+        {
+            // Only the music setting may start the music, not the source waking up with its clip.
+            BGMPlayer.PlayOnAwake = false;
+            BGMPlayer.Clip = MenuClip;
+            BGMPlayer.Loop = true;
+            if (_isMusic) BGMPlayer.Play();
+        }
     }
 
     protected override void OnDestroy()
@@ -44,9 +81,45 @@ public sealed class AudioManager : Component
         if (World.GetGlobal<AudioManager>() == this) World.SetGlobal<AudioManager>(null);
     }
 
+    public void Click() => PlayEffect(ClickClip);
+
+    public void PlayCounter() => PlayEffect(CounterClip);
+
+    public void PlayPopIn() => PlayEffect(PopInClip);
+
+    public void PlayPutMoney() => PlayEffect(PutMoneyClip);
+
+    public void PlayGainMoney() => PlayEffect(GainMoneyClip);
+
     public void PlayBurger() => PlayEffect(BurgerClip);
 
     public void PlayClearGarbage() => PlayEffect(GarbageClip);
+
+    public void PlayGenerate() => PlayEffect(GenerateClip);
+
+    /// <summary>Any clip, a little louder than the effects.</summary>
+    public void Play(AudioClip clip)
+    {
+        if (_isSound) SoundPlayer?.PlayOneShot(clip, PlayVolumeScale);
+    }
+
+    public void GameBGM() => SwitchMusic(GameClip);
+
+    public void MenuBGM() => SwitchMusic(MenuClip);
+
+    public void SetVolume(float volume)
+    {
+        if (BGMPlayer is not null) BGMPlayer.Volume = volume;
+    }
+
+    // With music off the clip is not switched either, so switching music on plays what was there.
+    private void SwitchMusic(AudioClip? clip)
+    {
+        if (!_isMusic || BGMPlayer is null) return;
+        BGMPlayer.Stop();
+        BGMPlayer.Clip = clip;
+        BGMPlayer.Play();
+    }
 
     private void PlayEffect(AudioClip? clip)
     {

@@ -22,6 +22,7 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember
     private Task? _currentTask;
     public int taskIndex;
     private Routine? _waitTaskCoroutine;
+    private readonly List<Place> _pickUpsStoodIn = new();
 
     /// <summary>The job in hand; null while idle.</summary>
     internal Task? CurrentTask => _currentTask;
@@ -78,7 +79,9 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember
                 if (_currentTask is null) continue;
                 _playerHolding.DestroyAllHoldObjs();
                 StartTask();
-                yield break;
+                // A job that fails as it starts is let go at once, and this routine is the one
+                // that has to go on asking.
+                if (_currentTask is not null) yield break;
             }
         }
         finally
@@ -103,6 +106,43 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember
             return;
         }
         _playerHolding.HoldingObjsType = _currentTask.targetPlace.AcceptType;
+        KeepToTheJobsKind();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var place = other.SceneObject.GetComponent<Place>();
+        if (place is null || place.Type != PlaceType.PickUp || _pickUpsStoodIn.Contains(place)) return;
+        _pickUpsStoodIn.Add(place);
+        KeepToTheJobsKind();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var place = other.SceneObject.GetComponent<Place>();
+        if (place is null || !_pickUpsStoodIn.Remove(place)) return;
+        KeepToTheJobsKind();
+    }
+
+    // An empty-handed carrier takes on the kind of whatever it picks up first. Crossing another
+    // kind's pick-up place on the way (a dirty table on the way to a tray, a tray on the way to a
+    // table), it would carry off items its job cannot deliver: the job's second place refuses
+    // them and they are lost when the job ends. So there the carrier is made to ignore places;
+    // where a place of the job's own kind overlaps, that one is served as usual. Contacts enter
+    // before any stay of the same step, so this is settled before the carrier reacts.
+    private void KeepToTheJobsKind()
+    {
+        if (_currentTask is null || !_currentTask.targetPlace.Exists || _playerHolding.isHolding) return;
+        var kind = _currentTask.targetPlace.AcceptType;
+        _pickUpsStoodIn.RemoveAll(p => !p.Exists);
+        var ownKind = false;
+        var otherKind = false;
+        foreach (var place in _pickUpsStoodIn)
+        {
+            if (place.AcceptType == kind) ownKind = true;
+            else otherKind = true;
+        }
+        _playerHolding.HoldingObjsType = otherKind && !ownKind ? HoldingObjType.Empty : kind;
     }
 
     protected override void OnTriggerStay(Collider other)

@@ -211,7 +211,8 @@ public class EmployeeTests
         s.Table(new Vector3(-14f, 0f, 8f), trash);
         var employee = s.Hire(new Vector3(0f, 0f, 4f));
         s.World.Step();
-        var job = new Task(new[] { StaffScene.Tray(gone).Node, counter.Node }, counter) { taskName = "Add Burger To Broken" };
+        var goneTray = StaffScene.Tray(gone).Node;
+        var job = new Task(new[] { goneTray, counter.Node }, counter) { taskName = "Add Burger To Broken" };
         s.Board.AddTask(job);
 
         s.StepUntil(() => employee.CurrentTask == job, 2f);
@@ -227,7 +228,42 @@ public class EmployeeTests
         Assert.False(s.OnBoard(job));
         Assert.True(Agent(employee).IsStopped);
 
+        // A job that is broken before it is handed out fails as it starts; the employee goes on asking.
+        var broken = new Task(new[] { goneTray, counter.Node }, counter) { taskName = "Add Burger To Broken" };
+        s.Board.AddTask(broken);
+        s.StepUntil(() => broken.isFinished, 1.1f, "the broken job let go");
+        Assert.Equal(2, Logger.m_errorList.Count);
+
         s.StepUntil(() => s.Board.Tasks.Any(t => t.targetPlace == counter), 1.1f, "a new job for the counter");
         s.StepUntil(() => counter.CurrentCount > 0, 40f, "the counter served by staff");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Empty_handed_employee_crossing_a_place_of_the_other_kind_takes_nothing_there_and_finishes_its_job(bool garbageJob)
+    {
+        var s = new StaffScene();
+        // Machine, tray, table and the employee's start on one line, so the walk to the first
+        // target crosses the volume of the other kind: the table on the way to the tray, or the
+        // tray on the way to the table.
+        var machine = s.Machine(new Vector3(0f, 0f, -10f), cookTime: 1000f);
+        var tray = StaffScene.Tray(machine);
+        var counter = s.Counter(new Vector3(8f, 0f, 10f));
+        var trash = s.Trash(new Vector3(-8f, 0f, 10f));
+        var table = s.Table(new Vector3(0f, 0f, 3f), trash);
+        var employee = s.Hire(new Vector3(0f, 0f, garbageJob ? -16f : 10f));
+        s.World.Step();
+        Fill(s.World, tray, HoldingObjType.Burger, 3);
+        if (garbageJob) s.Board.AddTrashTask(table);
+        else s.Board.AddBurgerTask(counter);
+        var job = s.Board.Tasks.Single();
+        s.PutGarbage(table, 2);
+
+        s.StepUntil(() => job.isFinished, 20f, "the job");
+
+        Assert.Equal(garbageJob ? 3 : 0, tray.CurrentCount);
+        Assert.Equal(garbageJob ? 0 : 2, table.CurrentCount);
+        Assert.Equal(garbageJob ? 0 : 3, counter.CurrentCount);
     }
 }

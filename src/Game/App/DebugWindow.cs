@@ -1,0 +1,84 @@
+using System.Globalization;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Game;
+
+/// <summary>
+/// A draggable debug window with the frame rate and a "Debug" button that switches the window's
+/// children (the debugging objects) on and off. The rate shown is the mean of the per-frame
+/// rates over each half second, not frames over elapsed time; frames that took no time count
+/// for nothing.
+/// </summary>
+public sealed class DebugWindow : Component, IGuiDrawer
+{
+    private const int WindowId = 0;
+    private const string Title = "调试";
+
+    public Rect windowPosition;
+    public Rect windowPositionMove;
+    public Rect buttonPosition;
+    private float _updateInterval = 0.5f;
+    private float _accum;
+    private int _frames;
+    private float _timeLeft;
+    public string fpsFormat = "";
+    private bool _isDebug;
+
+    public bool IsDebug => _isDebug;
+
+    protected override void OnStart()
+    {
+        _timeLeft = _updateInterval;
+        windowPositionMove = new Rect(20f, World.Device.ScreenHeight * 0.25f - 75f, 250f, 150f);
+        windowPosition = new Rect(0f, 0f, 250f, 150f);
+        buttonPosition = new Rect(windowPosition.Width * 0.5f - 100f, 20f, 200f, 50f);
+        if (Node.ChildCount > 0) _isDebug = Node.Children[0].SceneObject.ActiveSelf;
+    }
+
+    protected override void OnUpdate()
+    {
+        var time = World.Time;
+        var frameTime = time.DeltaTime;
+        if (frameTime != 0f)
+        {
+            _timeLeft -= frameTime;
+            _accum += time.TimeScale / frameTime;
+            _frames++;
+        }
+        if (_timeLeft <= 0f)
+        {
+            if (_frames > 0) fpsFormat = (_accum / _frames).ToString("F2", CultureInfo.InvariantCulture);
+            _timeLeft = _updateInterval;
+            _accum = 0f;
+            _frames = 0;
+        }
+    }
+
+    public void OnGui(ImmediateGui gui)
+    {
+        var skin = gui.Skin;
+        skin.Button.FontSize = 35;
+        skin.Label.FontSize = 35;
+        skin.Window.FontSize = 10;
+        skin.Label.Alignment = TextAlignment.MiddleCenter;
+        windowPositionMove = gui.Window(WindowId, windowPositionMove, windowEvent, Title);
+    }
+
+    private void windowEvent(int id)
+    {
+        var gui = World.Gui;
+        gui.BeginVertical();
+        gui.Space(20f);
+        if (gui.Button("Debug")) ToggleDebugObjects();
+        gui.Label("FPS:" + fpsFormat);
+        gui.EndVertical();
+        gui.DragWindow();
+    }
+
+    private void ToggleDebugObjects()
+    {
+        var on = !_isDebug;
+        foreach (var child in Node.Children.ToArray()) child.SceneObject.SetActive(on);
+        _isDebug = on;
+    }
+}

@@ -1,0 +1,53 @@
+using Stackhouse.Platform;
+
+namespace Stackhouse.Game;
+
+/// <summary>
+/// The upgrade pad. Standing on it fills the indicator over <see cref="StayingTime"/> seconds and
+/// then opens the upgrade panel, every frame while the player stays; leaving closes the panel.
+/// An unfinished fill drains at the rate it filled, and coming back continues from what is left;
+/// a completed one empties at once when the player leaves.
+/// </summary>
+public sealed class Upgrade : Component
+{
+    private const string PlayerTag = "Player";
+
+    public float StayingTime = 1f;
+    public UiImage? StateImage;
+    private float _stayTime;
+    private bool _isOnTrigger;
+
+    public float StayTime => _stayTime;
+
+    public bool IsOnTrigger => _isOnTrigger;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != PlayerTag) return;
+        _isOnTrigger = true;
+        if (_stayTime <= 0f) _stayTime = 0f;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Tag != PlayerTag) return;
+        _isOnTrigger = false;
+        if (_stayTime >= StayingTime) _stayTime = 0f;
+        UIManager.ConfigPanel.Hide();
+    }
+
+    protected override void OnUpdate()
+    {
+        var frameTime = World.Time.DeltaTime;
+        if (_isOnTrigger)
+        {
+            _stayTime += frameTime;
+            if (_stayTime >= StayingTime) UIManager.ConfigPanel.Show();
+        }
+        else if (_stayTime >= 0f)
+        {
+            _stayTime -= frameTime;
+        }
+        if (StateImage is not null) StateImage.FillAmount = _stayTime / StayingTime;
+    }
+}
