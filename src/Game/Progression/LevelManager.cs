@@ -3,21 +3,23 @@ using Stackhouse.Platform;
 namespace Stackhouse.Game;
 
 /// <summary>
-/// The level driver's hub: the one level of the loaded scene, its job board, the saved
-/// progression state and the <see cref="GuideOver"/> notification. Created before any other
-/// component of the level starts, so everything else may reach it from its own start.
+/// The level driver: the one level of the loaded scene, its spawner, job board and sales
+/// counter, the saved progression state and the <see cref="GuideOver"/> notification. Created
+/// before any other component of the level starts, so everything else may reach it from its
+/// own start. The guide that moves the progression on and the upgrade levels with the staff
+/// are the other parts of this class.
 /// </summary>
-public sealed class LevelManager : Component
+public sealed partial class LevelManager : Component, IEconomyLevel
 {
-    private const string GameStateKey = "GameState";
-    private const string UnLockIndexKey = "UnLockIndex";
-    private const string GarbageGuideOverKey = "IsGarbageGuideOver";
+    public CounterQueueLine CounterQueueLine = null!;
 
-    /// <summary>The unlock zones offered one after another; the hub reads only how many there are.</summary>
-    public List<Component> UnLockSequence = new();
+    /// <summary>The unlock zones offered one after another, each once the one before is bought.</summary>
+    public List<ObjGenerate> UnLockSequence = new();
+
     private int _gameState;
     public int unlockIndex;
     private bool _isGarbageGuideOver;
+    private CustomerSpawner? _customerSpawner;
     private TaskManager? _taskManager;
 
     /// <summary>Raised each time the guide runs past the end of the unlock sequence; subscribers stay and may be called again.</summary>
@@ -25,15 +27,28 @@ public sealed class LevelManager : Component
 
     public static LevelManager? Instance => World.Current.GetGlobal<LevelManager>();
 
+    // A spawner put beside the level after its creation (a level assembled piece by piece) is
+    // taken at first use.
+    public static CustomerSpawner CustomerSpawner
+    {
+        get
+        {
+            var level = Instance!;
+            return level._customerSpawner ??= level.GetComponent<CustomerSpawner>()!;
+        }
+    }
+
     public static TaskManager TaskManager => Instance!._taskManager!;
 
+    /// <summary>The stage counter. Every set saves it and sets the stage of every active zone under the level.</summary>
     public int GameState
     {
         get => _gameState;
         set
         {
             _gameState = value;
-            World.Prefs.SetInt(GameStateKey, value);
+            PrefManager.SetInt(PrefKeys.GameState, value);
+            foreach (var zone in ActiveZones()) zone.SetStage(value);
         }
     }
 
@@ -44,8 +59,19 @@ public sealed class LevelManager : Component
     protected override void OnCreate()
     {
         World.SetGlobal(this);
+        _customerSpawner = GetComponent<CustomerSpawner>();
         _taskManager = GetComponent<TaskManager>();
         ReadSavedProgress();
+        SetUpZones();
+        if (_isGarbageGuideOver) StartAdCountDown();
+    }
+
+    protected override void OnStart()
+    {
+        InitPlayerAndEmployees();
+        // A HUD that joined the scene after the level missed the hint shown on creation.
+        ShowHint(_hint);
+        SetUpArrow();
     }
 
     protected override void OnDestroy()
@@ -55,9 +81,27 @@ public sealed class LevelManager : Component
 
     private void ReadSavedProgress()
     {
-        var prefs = World.Prefs;
-        _gameState = prefs.GetInt(GameStateKey, 0);
-        unlockIndex = prefs.GetInt(UnLockIndexKey, 0);
-        _isGarbageGuideOver = prefs.GetInt(GarbageGuideOverKey, 0) == 1;
+        _gameState = PrefManager.GetInt(PrefKeys.GameState, PrefKeys.GameStateDefault);
+        unlockIndex = PrefManager.GetInt(PrefKeys.UnLockIndex, PrefKeys.UnLockIndexDefault);
+        _isGarbageGuideOver = PrefManager.GetBool(PrefKeys.IsGarbageGuideOver, PrefKeys.IsGarbageGuideOverDefault);
+    }
+
+    /// <summary>
+    /// The unlock zones under the level whose objects are switched on, parents before children
+    /// in sibling order. Read from the objects' own switches rather than their live state: on
+    /// creation the level's children have not been brought to life yet.
+    /// </summary>
+    private List<ObjGenerate> ActiveZones()
+    {
+        var zones = new List<ObjGenerate>();
+        Collect(SceneObject, zones);
+        return zones;
+
+        static void Collect(SceneObject obj, List<ObjGenerate> into)
+        {
+            if (!obj.ActiveSelf || obj.IsDestroyed) return;
+            into.AddRange(obj.GetComponents<ObjGenerate>());
+            foreach (var child in obj.Node.Children) Collect(child.SceneObject, into);
+        }
     }
 }

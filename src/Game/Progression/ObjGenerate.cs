@@ -147,7 +147,8 @@ public class ObjGenerate : Component
             if (_prefabsCanvas is not null)
             {
                 _canvas = Instantiate(_prefabsCanvas, Node);
-                _textUnLockNum = _canvas.GetComponentInChildren<UiText>();
+                // A zone put on sale by the level's creation is not live yet, nor is its new sign.
+                _textUnLockNum = _canvas.GetComponentInChildren<UiText>(includeInactive: true);
             }
         }
         WriteRemainingPrice();

@@ -9,16 +9,94 @@ internal static class GameFixtures
 {
     public static readonly Vector3 Away = new(50f, 0f, 50f);
 
-    /// <summary>The level object with its job board and hub, as the level scene holds them.</summary>
-    public static LevelManager CreateLevel(World world, int unlockSequenceLength = 0)
+    /// <summary>
+    /// The level object with its job board and hub, as the level scene holds them, with the upgrade
+    /// data it reads (every level worth its first entry, no staff), a place for employees and the
+    /// guide arrow. The zones of the unlock sequence stand far off at a price nobody pays, so the
+    /// sequence stays running. <paramref name="configure"/> runs before the level joins the
+    /// world: what it sets and adds is there when the level is created, as in a loaded scene.
+    /// </summary>
+    public static LevelManager CreateLevel(World world, int unlockSequenceLength = 0, Action<LevelManager>? configure = null)
     {
+        EnsureUpgradeData(world);
         var obj = new SceneObject("Level");
         obj.AddComponent<TaskManager>();
         var level = obj.AddComponent<LevelManager>();
+        var employees = new SceneObject("Employees");
+        employees.Node.SetParent(obj.Node, keepWorld: false);
+        level.EmployeesObj = employees;
+        level.PrefabEmployee = Staff.StaffScene.EmployeeTemplate;
+        level.PrefabArrow = ArrowTemplate;
         for (var i = 0; i < unlockSequenceLength; i++)
-            level.UnLockSequence.Add(new SceneObject("Zone" + i).AddComponent<Zone>());
+        {
+            var zoneObj = world.Create("Zone" + i);
+            zoneObj.Node.Position = FarOff + new Vector3(0f, 0f, -6f * i);
+            var zone = zoneObj.AddComponent<ObjGenerate>();
+            zone.UnLockCost = 1_000_000;
+            level.UnLockSequence.Add(zone);
+        }
+        configure?.Invoke(level);
         world.Add(obj);
         return level;
+    }
+
+    private static readonly Vector3 FarOff = new(-60f, 0f, -60f);
+
+    public static Template ArrowTemplate { get; } = new("Arrow", () =>
+    {
+        var obj = new SceneObject("Arrow");
+        obj.AddComponent<GuideArrow>();
+        return obj;
+    });
+
+    /// <summary>Six levels of every table; values and prices differ per table so a wrong look-up shows.</summary>
+    public static GameConfig UpgradeConfig(int[]? employ = null)
+    {
+        static CostStrct<float>[] Floats(float first, float step, int price) =>
+            Enumerable.Range(0, 6).Select(i => new CostStrct<float>(first + i * step, price + i)).ToArray();
+        static CostStrct<int>[] Ints(int first, int step, int price) =>
+            Enumerable.Range(0, 6).Select(i => new CostStrct<int>(first + i * step, price + i)).ToArray();
+
+        var config = new GameConfig();
+        config.PlayerConfigs.MoveSpeed = Floats(5f, 0.5f, 100);
+        config.PlayerConfigs.Capacity = Ints(5, 2, 200);
+        config.PlayerConfigs.Profit = Ints(1, 1, 300);
+        config.StaffConfigs.MoveSpeed = Floats(2f, 0.25f, 400);
+        config.StaffConfigs.Capacity = Ints(3, 1, 500);
+        config.StaffConfigs.Employ = (employ ?? [0, 0, 0, 0, 0, 0]).Select((count, i) => new CostStrct<int>(count, 600 + i)).ToArray();
+        return config;
+    }
+
+    /// <summary>The wallet and upgrade service with <see cref="UpgradeConfig"/>, unless the world already has them.</summary>
+    public static void EnsureUpgradeData(World world, GameConfig? config = null)
+    {
+        if (ResourceManager.Instance is not null) return;
+        if (world.Resources.Load<GameConfig>(ResourceManager.GameConfigResource) is null)
+            world.Resources.AddAsset(ResourceManager.GameConfigResource, config ?? UpgradeConfig());
+        world.Create("Resources").AddComponent<ResourceManager>();
+    }
+
+    /// <summary>The level's HUD: the UI manager with its game panel; returns the panel's hint text.</summary>
+    public static UiText CreateHud(World world)
+    {
+        var ui = new SceneObject("UI");
+        var manager = ui.AddComponent<UIManager>();
+        var panelObj = new SceneObject("GamePanel");
+        panelObj.Node.SetParent(ui.Node, keepWorld: false);
+        var panel = panelObj.AddComponent<GamePanel>();
+        panel.TextCoins = HudText(panelObj, "Coins");
+        panel.TextHint = HudText(panelObj, "Hint");
+        manager._gamePanel = panel;
+        world.Add(ui);
+        return panel.TextHint;
+
+        static UiText HudText(SceneObject panel, string name)
+        {
+            var obj = new SceneObject(name);
+            obj.Node.SetParent(panel.Node, keepWorld: false);
+            obj.AddComponent<UiRect>();
+            return obj.AddComponent<UiText>();
+        }
     }
 
     public static Template BurgerTemplate { get; } = ItemTemplate("Burger", HoldingObjType.Burger);
@@ -143,9 +221,4 @@ internal static class GameFixtures
 
     public static void AssertNear(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= eps, $"expected {expected}, got {actual}");
-
-    /// <summary>Stands in for an unlock zone in the sequence; the hub only counts them.</summary>
-    private sealed class Zone : Component
-    {
-    }
 }

@@ -1,25 +1,41 @@
+using System.Numerics;
 using Stackhouse.Game;
 using Stackhouse.Platform;
+using static Stackhouse.Tests.Game.GameFixtures;
 
 namespace Stackhouse.Tests.Game.Customers;
 
 public class ChairTests
 {
     [Theory]
-    [InlineData(false, 2)]
-    [InlineData(true, 0)]
-    public void Garbage_starts_the_garbage_tutorial_at_the_table_only_while_the_tutorial_is_not_over(bool tutorialOver, int calls)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Garbage_starts_the_garbage_tutorial_at_its_table_once_and_only_while_the_tutorial_is_not_over(bool tutorialOver)
     {
         var level = CustomerLevel.Build(garbageGuideOver: tutorialOver);
-        var tables = new List<Node>();
-        level.Level.GarbageGuideStarter = tables.Add;
+        var hint = CreateHud(level.World);
+        level.Level.GarbageGuideObj =
+        [
+            new Guide { GuideObj = level.TablePlace.SceneObject, hint = "Clean the table", arrowHeight = 2f, distance = 1.5f },
+            new Guide { GuideObj = level.Trash.SceneObject, hint = "Into the trash", arrowHeight = 1f, distance = 1.5f },
+        ];
         level.World.Step();
+        var arrow = level.Level.GetComponentInChildren<GuideArrow>(includeInactive: true)!;
+        var zoneArrow = arrow.Node.Position;
 
         level.Chairs[0].GenerateGarbage();
+        if (!tutorialOver)
+        {
+            Assert.Equal("Clean the table", hint.Text);
+            AssertNear(CustomerLevel.TablePosition + new Vector3(0f, 2f, 0f), arrow.Node.Position);
+            Assert.True(arrow.enableGarbageMoveNext);
+            level.Level.GarbageGuideMoveNext();
+        }
         level.Chairs[1].GenerateGarbage();
 
-        Assert.Equal(calls, tables.Count);
-        Assert.All(tables, table => Assert.Same(level.TablePlace.Node, table));
+        // The second garbage does not start the tutorial again: the arrow stays where it was.
+        AssertNear(tutorialOver ? zoneArrow : CustomerLevel.TrashPosition + Vector3.UnitY, arrow.Node.Position);
+        Assert.Equal(tutorialOver ? "" : "Into the trash", hint.Text);
         Assert.Equal(2, level.TablePlace.CurrentCount);
         Assert.True(level.Chairs[0].isTableHasGarbage());
         Assert.True(level.Chairs[1].isHasGarbage);

@@ -40,33 +40,43 @@ internal sealed class CustomerLevel
 
     /// <summary>
     /// <paramref name="spawning"/> false keeps the guided unlock sequence running, so the spawner
-    /// waits and the test creates customers itself.
+    /// waits and the test creates customers itself. A given <paramref name="prefs"/> is a saved
+    /// game used as it stands (the game state and tutorial flag are not written into it);
+    /// <paramref name="configureLevel"/> adds to the level before it is created.
     /// </summary>
     public static CustomerLevel Build(int gameState = 0, bool spawning = false, float frameTime = 0.05f,
-        int tableCapacity = 4, bool garbageGuideOver = true, int seed = 1)
+        int tableCapacity = 4, bool garbageGuideOver = true, int seed = 1, IPreferenceStore? prefs = null,
+        Action<World, LevelManager>? configureLevel = null)
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("GameState", gameState);
-        prefs.SetInt("IsGarbageGuideOver", garbageGuideOver ? 1 : 0);
+        if (prefs is null)
+        {
+            prefs = new MemoryPreferenceStore();
+            prefs.SetInt("GameState", gameState);
+            prefs.SetInt("IsGarbageGuideOver", garbageGuideOver ? 1 : 0);
+        }
         var world = TestWorlds.Create(frameTime: frameTime, fixedStep: Math.Min(frameTime, 0.02f), seed: seed, prefs: prefs);
         var level = new CustomerLevel(world);
-        level.BuildLevel(spawning);
+        level.BuildLevel(spawning, configureLevel);
         level.BuildCounter();
         level.BuildTable(tableCapacity);
         return level;
     }
 
-    private void BuildLevel(bool spawning)
+    // The spawner sits beside the level driver before the level is created, as in the scene.
+    private void BuildLevel(bool spawning, Action<World, LevelManager>? configureLevel)
     {
-        Level = GameFixtures.CreateLevel(World, unlockSequenceLength: spawning ? 0 : 1);
         var spawn = Point("Spawn", SpawnPoint);
         var anchor = Point("RowAnchor", RowAnchor);
         var queueEnd = Point("QueueEnd", CounterPosition - new Vector3(0f, 0f, 1.5f));
         QueuePathway = Path("QueuePathway", PathwayType.QueuePathway, spawn, anchor, queueEnd);
 
-        Spawner = Level.SceneObject.AddComponent<CustomerSpawner>();
-        Spawner.PrefabCustomer = new Template("Customer", BuildCustomer);
-        Spawner.QueuePathway = QueuePathway;
+        Level = GameFixtures.CreateLevel(World, unlockSequenceLength: spawning ? 0 : 1, level =>
+        {
+            Spawner = level.SceneObject.AddComponent<CustomerSpawner>();
+            Spawner.PrefabCustomer = new Template("Customer", BuildCustomer);
+            Spawner.QueuePathway = QueuePathway;
+            configureLevel?.Invoke(World, level);
+        });
     }
 
     private void BuildCounter()

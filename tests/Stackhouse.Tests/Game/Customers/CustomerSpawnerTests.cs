@@ -83,7 +83,7 @@ public class CustomerSpawnerTests
         world.StepFrames(100);
 
         Assert.Equal(5, level.Spawner.Customers.Count);
-        Assert.Equal(5, level.Spawner.Node.ChildCount);
+        Assert.Equal(5, level.Spawner.Node.Children.Count(child => child.SceneObject.GetComponent<Customer>() is not null));
     }
 
     [Fact]
