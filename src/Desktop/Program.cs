@@ -1,5 +1,4 @@
-using System.Numerics;
-using Raylib_cs;
+using Stackhouse.Desktop.Host;
 
 namespace Stackhouse.Desktop;
 
@@ -7,54 +6,30 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string? screenshot = null;
-        var frames = -1;
-        for (var i = 0; i < args.Length; i++)
+        var launch = LaunchOptions.Parse(args);
+        if (launch.Error is not null)
         {
-            switch (args[i])
-            {
-                case "--screenshot" when i + 1 < args.Length: screenshot = args[++i]; break;
-                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i]); break;
-                case "--help":
-                    Console.WriteLine("stackhouse [--screenshot FILE --frames N]");
-                    return 0;
-            }
+            Console.Error.WriteLine($"stackhouse: {launch.Error}");
+            return 2;
         }
-        if (screenshot is not null && frames < 0) frames = 60;
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "Stackhouse");
-        Raylib.SetTargetFPS(60);
-        var camera = new Camera3D(new Vector3(0, 14, -12), Vector3.Zero, Vector3.UnitY, 40f, CameraProjection.Perspective);
-        var frame = 0;
-        while (!Raylib.WindowShouldClose())
+        if (launch.Help)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(172, 214, 240, 255));
-            Raylib.BeginMode3D(camera);
-            Raylib.DrawPlane(Vector3.Zero, new Vector2(40, 40), new Color(236, 222, 196, 255));
-            for (var x = -20; x <= 20; x += 2)
-            {
-                Raylib.DrawLine3D(new Vector3(x, 0.01f, -20), new Vector3(x, 0.01f, 20), new Color(220, 204, 176, 255));
-                Raylib.DrawLine3D(new Vector3(-20, 0.01f, x), new Vector3(20, 0.01f, x), new Color(220, 204, 176, 255));
-            }
-            Raylib.EndMode3D();
-            Raylib.DrawText("Stackhouse", 20, 20, 28, new Color(60, 40, 30, 255));
-            Raylib.EndDrawing();
-            frame++;
-            if (frames >= 0 && frame >= frames)
-            {
-                if (screenshot is not null)
-                {
-                    var image = Raylib.LoadImageFromScreen();
-                    Raylib.ExportImage(image, screenshot);
-                    Raylib.UnloadImage(image);
-                }
-                break;
-            }
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
         }
-        Raylib.CloseWindow();
-        return 0;
+        // Until the game's own loop is wired in, say so rather than open a window that ignores the request.
+        if (launch.Headless || launch.Autoplay || launch.CheckContent || launch.ReportFile is not null || launch.ChartFile is not null)
+        {
+            Console.Error.WriteLine("stackhouse: this build only opens the window (--demo, --screenshot, --frames, --frame-times, --seed).");
+            return 2;
+        }
+        return GameWindow.Run(new WindowOptions
+        {
+            Demo = launch.Demo,
+            Screenshot = launch.ScreenshotFile,
+            Frames = launch.ScreenshotFile is not null || launch.FrameTimes ? launch.Frames : -1,
+            FrameTimes = launch.FrameTimes,
+            Seed = launch.Seed,
+        });
     }
 }

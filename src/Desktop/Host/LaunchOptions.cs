@@ -21,6 +21,7 @@ public sealed class LaunchOptions
           --chart FILE.svg        draw the run's timeline as a chart
           --screenshot FILE       run --frames frames in the window, save a PNG and exit
           --frames N              frames before the screenshot (default 120)
+          --frame-times           run --frames frames uncapped and print how long they took
           --check-content         check the content files and exit (non-zero on faults)
           --content DIR           read content from DIR (default: the content folder beside the game)
           --help                  this text
@@ -40,6 +41,7 @@ public sealed class LaunchOptions
     public bool CheckContent { get; private set; }
     public string? ContentDir { get; private set; }
     public bool Demo { get; private set; }
+    public bool FrameTimes { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -100,6 +102,7 @@ public sealed class LaunchOptions
                 case "--check-content": o.CheckContent = true; break;
                 case "--content": o.ContentDir = Value(); break;
                 case "--demo": o.Demo = true; break;
+                case "--frame-times": o.FrameTimes = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: o.Error = $"unknown option '{arg}' (see --help)"; break;
             }

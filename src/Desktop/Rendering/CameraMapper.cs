@@ -1,0 +1,25 @@
+using System.Numerics;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Desktop;
+
+/// <summary>
+/// Finds the scene's main camera and turns it into the frame's view. A scene without one is
+/// still drawn, from a high three-quarter view of the origin, so an empty or half-built level
+/// never shows a blank window.
+/// </summary>
+public sealed class CameraMapper
+{
+    private static readonly Vector3 FallbackPosition = new(0f, 16f, -14f);
+    private static readonly Quaternion FallbackRotation = MathUtil.LookRotation(-FallbackPosition, Vector3.UnitY);
+
+    public FrameView Map(World world, int width, int height)
+    {
+        var camera = world.MainCamera;
+        if (camera is null) return new FrameView(FallbackPosition, FallbackRotation, 40f, 0.3f, 300f, width, height);
+        var near = float.IsFinite(camera.NearClip) && camera.NearClip > 0.01f ? camera.NearClip : 0.01f;
+        var far = float.IsFinite(camera.FarClip) && camera.FarClip > near + 0.1f ? camera.FarClip : near + 0.1f;
+        var fov = float.IsFinite(camera.FieldOfView) ? Math.Clamp(camera.FieldOfView, 1f, 179f) : 40f;
+        return new FrameView(camera.Node.Position, camera.Node.Rotation, fov, near, far, width, height);
+    }
+}

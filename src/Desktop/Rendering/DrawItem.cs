@@ -1,0 +1,13 @@
+using System.Numerics;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Desktop;
+
+/// <summary>One shape to draw: its mesh, its transform already in render space, its colour.</summary>
+public struct DrawItem
+{
+    public ShapeMesh Mesh;
+    public Matrix4x4 World;
+    public Color Color;
+    public bool Unlit;
+}

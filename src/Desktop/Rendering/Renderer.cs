@@ -1,0 +1,60 @@
+using Raylib_cs;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Desktop;
+
+/// <summary>
+/// The 3D pass: the scene's shapes, lit, with their blob shadows. Opaque shapes go first, nearest
+/// first; then the shadows over them; then see-through shapes from the back. It expects to run
+/// inside the frame's 3D mode (see <see cref="FrameRenderer"/>).
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    private readonly LightingShader _shader = new();
+    private readonly ShapeBatch _opaqueShapes = new();
+    private readonly ShapeBatch _transparentShapes = new();
+    private readonly BlobShadowPass _shadowPass = new();
+    private readonly SceneCollector _collector;
+    private readonly DrawBatch _opaque = new();
+    private readonly DrawBatch _transparent = new();
+    private readonly ShadowBatch _shadows = new();
+
+    public Renderer() => _collector = new SceneCollector(new MeshCache());
+
+    public LightingSettings Lighting { get; } = new();
+
+    /// <summary>Height of the floor that blob shadows lie on, in game units.</summary>
+    public float FloorHeight
+    {
+        get => _collector.FloorHeight;
+        set => _collector.FloorHeight = value;
+    }
+
+    public RenderStats LastFrame { get; private set; }
+
+    public void Draw(World world, in FrameView view)
+    {
+        LastFrame = _collector.Collect(world, view, _opaque, _transparent, _shadows);
+        _opaqueShapes.Build(_opaque);
+        _transparentShapes.Build(_transparent);
+
+        Rlgl.DrawRenderBatchActive();
+        _shader.Begin(Lighting, view.Eye);
+        _opaqueShapes.Draw(_shader.Attributes);
+        LightingShader.End();
+
+        _shadowPass.Draw(_shadows);
+
+        _shader.Begin(Lighting, view.Eye);
+        _transparentShapes.Draw(_shader.Attributes);
+        LightingShader.End();
+    }
+
+    public void Dispose()
+    {
+        _opaqueShapes.Dispose();
+        _transparentShapes.Dispose();
+        _shadowPass.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,4 @@
+namespace Stackhouse.Desktop;
+
+/// <summary>Where the lighting shader reads each vertex field.</summary>
+public readonly record struct ShaderAttributes(int Position, int Normal, int Color);

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Desktop;
+
+/// <summary>
+/// Merges a frame's shapes into a few large vertex buffers, transformed on the CPU, so the GPU
+/// sees a handful of draws instead of one per shape: on a software GL the cost of a draw call,
+/// not of its pixels, is what limits a scene of many small props. Shapes keep the order of the
+/// draw list, so sorting still decides what is drawn first.
+/// </summary>
+public sealed class ShapeBatch : IDisposable
+{
+    private readonly List<BatchChunk> _chunks = new();
+    private int _used;
+
+    public void Build(DrawBatch items)
+    {
+        for (var c = 0; c < _used; c++) _chunks[c].Clear();
+        _used = 0;
+        for (var i = 0; i < items.Count; i++) Append(ref items[i]);
+    }
+
+    public void Draw(in ShaderAttributes attributes)
+    {
+        for (var c = 0; c < _used; c++) _chunks[c].Draw(attributes);
+    }
+
+    private void Append(ref DrawItem item)
+    {
+        var mesh = item.Mesh;
+        var chunk = ChunkFor(mesh.VertexCount, mesh.Indices.Length);
+        var first = chunk.VertexCount;
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var world = item.World;
+        var color = ColorConversion.Pack(item.Color);
+
+        // Normals go through the inverse transpose so squashed shapes still shade as their surface faces.
+        var normalMatrix = default(Matrix4x4);
+        var lit = !item.Unlit && Matrix4x4.Invert(world, out normalMatrix);
+        if (lit) normalMatrix = Matrix4x4.Transpose(normalMatrix);
+
+        var vertices = chunk.Vertices;
+        for (int v = 0, p = 0; v < mesh.VertexCount; v++, p += 3)
+        {
+            ref var target = ref vertices[first + v];
+            target.Position = Vector3.Transform(new Vector3(positions[p], positions[p + 1], positions[p + 2]), world);
+            target.Normal = lit
+                ? Vector3.Normalize(Vector3.TransformNormal(new Vector3(normals[p], normals[p + 1], normals[p + 2]), normalMatrix))
+                : Vector3.Zero;
+            target.Color = color;
+        }
+
+        var source = mesh.Indices;
+        var indices = chunk.Indices;
+        var at = chunk.IndexCount;
+        for (var i = 0; i < source.Length; i++) indices[at + i] = (ushort)(first + source[i]);
+        chunk.VertexCount += mesh.VertexCount;
+        chunk.IndexCount += source.Length;
+    }
+
+    private BatchChunk ChunkFor(int vertices, int indices)
+    {
+        if (_used > 0 && _chunks[_used - 1].Fits(vertices, indices)) return _chunks[_used - 1];
+        if (_used == _chunks.Count) _chunks.Add(new BatchChunk());
+        return _chunks[_used++];
+    }
+
+    public void Dispose()
+    {
+        foreach (var chunk in _chunks) chunk.Dispose();
+        _chunks.Clear();
+        _used = 0;
+    }
+}

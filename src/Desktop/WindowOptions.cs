@@ -1,0 +1,16 @@
+namespace Stackhouse.Desktop;
+
+/// <summary>What the command line asked the window to do.</summary>
+public sealed class WindowOptions
+{
+    public bool Demo;
+    public string? Screenshot;
+
+    /// <summary>Frames to run before closing; negative runs until the window is closed.</summary>
+    public int Frames = -1;
+
+    /// <summary>Run uncapped and print how long frames took when the window closes.</summary>
+    public bool FrameTimes;
+
+    public int Seed = 1;
+}

@@ -1,0 +1,9 @@
+namespace Stackhouse.Platform;
+
+/// <summary>How finely round shapes are cut; the renderer picks one by how large a shape appears on screen.</summary>
+public enum ShapeDetail
+{
+    Low,
+    Medium,
+    High,
+}
