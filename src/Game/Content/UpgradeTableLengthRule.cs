@@ -1,0 +1,45 @@
+using System.Text.Json;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Game;
+
+/// <summary>
+/// Refuses upgrade data whose tables stop short of the top level. The upgrade panel offers a
+/// level-up up to level 5, so every table needs the entries for levels 0 to 5.
+/// </summary>
+public sealed class UpgradeTableLengthRule : IContentRule
+{
+    public const int RequiredLevels = 6;
+
+    public void Check(ContentSet content, ContentErrors errors)
+    {
+        foreach (var asset in content.Assets)
+        {
+            if (asset.Value is not GameConfig config) continue;
+            var player = config.PlayerConfigs ?? new PlayerConfig();
+            var staff = config.StaffConfigs ?? new StaffConfig();
+            Check(asset, errors, nameof(GameConfig.PlayerConfigs), nameof(PlayerConfig.MoveSpeed), player.MoveSpeed?.Length ?? 0);
+            Check(asset, errors, nameof(GameConfig.PlayerConfigs), nameof(PlayerConfig.Capacity), player.Capacity?.Length ?? 0);
+            Check(asset, errors, nameof(GameConfig.PlayerConfigs), nameof(PlayerConfig.Profit), player.Profit?.Length ?? 0);
+            Check(asset, errors, nameof(GameConfig.StaffConfigs), nameof(StaffConfig.MoveSpeed), staff.MoveSpeed?.Length ?? 0);
+            Check(asset, errors, nameof(GameConfig.StaffConfigs), nameof(StaffConfig.Capacity), staff.Capacity?.Length ?? 0);
+            Check(asset, errors, nameof(GameConfig.StaffConfigs), nameof(StaffConfig.Employ), staff.Employ?.Length ?? 0);
+        }
+    }
+
+    private static void Check(LoadedAsset asset, ContentErrors errors, string group, string table, int length)
+    {
+        if (length >= RequiredLevels) return;
+        var json = asset.File.Json;
+        var message = $"the upgrade table {group}.{table} needs at least {RequiredLevels} levels (0 to 5), it has {length}";
+        if (json.TryGetProperty(group, out var groupJson) && groupJson.ValueKind == JsonValueKind.Object)
+        {
+            var path = $"$.{group}" + (groupJson.TryGetProperty(table, out _) ? $".{table}" : "");
+            errors.Add(asset.File.Path, path, message);
+        }
+        else
+        {
+            errors.Add(asset.File.Path, "$", message);
+        }
+    }
+}
