@@ -352,13 +352,26 @@ public sealed class World
     {
         get
         {
-            foreach (var obj in FindAllWithTag("MainCamera"))
+            foreach (var root in _roots)
             {
-                var cam = obj.GetComponent<Camera>();
-                if (cam is not null && cam.IsActiveAndEnabled) return cam;
+                var cam = FindMainCamera(root);
+                if (cam is not null) return cam;
             }
             return null;
         }
+    }
+
+    // Walked by hand rather than through FindAllWithTag: the renderer and the game ask every frame.
+    private static Camera? FindMainCamera(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return null;
+        if (obj.Tag == "MainCamera" && obj.GetComponent<Camera>() is { IsActiveAndEnabled: true } cam) return cam;
+        foreach (var child in obj.Node.Children)
+        {
+            var found = FindMainCamera(child.SceneObject);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     private static SceneObject? FindIn(SceneObject obj, Func<SceneObject, bool> match)
