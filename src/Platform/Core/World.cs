@@ -366,9 +366,9 @@ public sealed class World
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return null;
         if (obj.Tag == "MainCamera" && obj.GetComponent<Camera>() is { IsActiveAndEnabled: true } cam) return cam;
-        foreach (var child in obj.Node.Children)
+        for (var i = 0; i < obj.Node.ChildCount; i++)
         {
-            var found = FindMainCamera(child.SceneObject);
+            var found = FindMainCamera(obj.Node.GetChild(i).SceneObject);
             if (found is not null) return found;
         }
         return null;
