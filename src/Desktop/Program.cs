@@ -19,19 +19,11 @@ public static class Program
         }
         if (launch.CheckContent) return HostCommands.CheckContent(launch, Console.Out, Console.Error);
         if (launch.Headless) return HostCommands.Headless(launch, Console.Out, Console.Error);
-        // Until the game's own loop is wired into the window, say so rather than open a window that ignores the request.
-        if (launch.Autoplay || launch.ReportFile is not null || launch.ChartFile is not null)
+        if (launch.ReportFile is not null || launch.ChartFile is not null)
         {
-            Console.Error.WriteLine("stackhouse: --autoplay, --report and --chart need --headless in this build.");
+            Console.Error.WriteLine("stackhouse: --report and --chart need --headless.");
             return HostCommands.BadOptions;
         }
-        return GameWindow.Run(new WindowOptions
-        {
-            Demo = launch.Demo,
-            Screenshot = launch.ScreenshotFile,
-            Frames = launch.ScreenshotFile is not null || launch.FrameTimes ? launch.Frames : -1,
-            FrameTimes = launch.FrameTimes,
-            Seed = launch.Seed,
-        });
+        return GameWindow.Run(launch, Console.Error);
     }
 }

@@ -1,0 +1,56 @@
+using Stackhouse.Platform;
+using RColor = Raylib_cs.Color;
+
+namespace Stackhouse.Desktop;
+
+/// <summary>The debug GUI's windows, buttons and labels as the last GUI pass laid them out, in screen pixels.</summary>
+public sealed class DebugGuiLayer : IRenderLayer
+{
+    private static readonly RColor WindowFace = new(42, 30, 26, 226);
+    private static readonly RColor TitleBar = new(90, 58, 44, 240);
+    private static readonly RColor Cream = new(255, 248, 238, 255);
+    private static readonly RColor ButtonFace = new(245, 160, 90, 255);
+
+    private readonly TextPainter _text;
+
+    public DebugGuiLayer(TextPainter text) => _text = text;
+
+    public void Draw(World world, in FrameView view)
+    {
+        var commands = world.Gui.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            var r = c.Rect;
+            switch (c.Kind)
+            {
+                case GuiCommandKind.Window:
+                    Paint.Shadow(r, 10f, 6f, 0.25f);
+                    Paint.RoundedBox(r, 10f, WindowFace);
+                    var bar = MathF.Max(18f, world.Gui.Skin.Window.LineHeight + 6f);
+                    var title = new Rect(r.X, r.Y, r.Width, bar);
+                    Paint.RoundedBox(title, 10f, TitleBar);
+                    Raylib_cs.Raylib.DrawRectangleRec(Paint.ToRectangle(new Rect(r.X, r.Y + bar * 0.5f, r.Width, bar * 0.5f)), TitleBar);
+                    // Titles this small would blur into a smudge; they get a floor.
+                    _text.Draw(c.Text, MathF.Max(c.FontSize, 13f), TextAlignment.MiddleCenter, title, Cream);
+                    break;
+                case GuiCommandKind.Button:
+                    var face = c.State switch
+                    {
+                        GuiControlState.Active => Paint.Shade(ButtonFace, 0.8f),
+                        GuiControlState.Hover => Paint.Shade(ButtonFace, 1.12f),
+                        _ => ButtonFace,
+                    };
+                    var sink = c.State == GuiControlState.Active ? 2f : 0f;
+                    Paint.RoundedBox(new Rect(r.X, r.Y + 3f, r.Width, r.Height), 8f, Paint.Shade(ButtonFace, 0.65f));
+                    var body = new Rect(r.X, r.Y + sink, r.Width, r.Height);
+                    Paint.RoundedBox(body, 8f, face);
+                    _text.Draw(c.Text, c.FontSize, c.Alignment, body, Cream);
+                    break;
+                case GuiCommandKind.Label:
+                    _text.Draw(c.Text, c.FontSize, c.Alignment, r, Cream);
+                    break;
+            }
+        }
+    }
+}

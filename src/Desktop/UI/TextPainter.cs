@@ -1,0 +1,157 @@
+using System.Numerics;
+using Stackhouse.Platform;
+using RColor = Raylib_cs.Color;
+
+namespace Stackhouse.Desktop;
+
+/// <summary>
+/// Lays text out in its rectangle as the alignment asks, wrapping at spaces (or between CJK
+/// characters) when a line is wider than the rectangle, and draws it. Light text gets a soft dark
+/// shadow so that it reads over the bright restaurant as well as over buttons.
+/// </summary>
+public sealed class TextPainter
+{
+    private readonly UiFonts _fonts;
+    private readonly List<(int Start, int Length, float Width)> _lines = new();
+
+    public TextPainter(UiFonts fonts) => _fonts = fonts;
+
+    public UiFonts Fonts => _fonts;
+
+    /// <summary>
+    /// Draws the text in the rectangle. Text too wide for it wraps at spaces when the wrapped lines
+    /// fit the rectangle's height; otherwise it shrinks to fit the width, so a long word is never
+    /// broken. <paramref name="outline"/> rings light text in dark, for text that floats over the scene.
+    /// </summary>
+    public void Draw(string text, float size, TextAlignment alignment, Rect r, RColor colour, bool outline = false)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1f || colour.A == 0) return;
+        _fonts.Prepare(text);
+        LayOut(text, size, r.Width);
+        if (_lines.Count > 1 || Widest() > r.Width)
+        {
+            var wrappedHeight = _lines.Count * size * UiFonts.LineSpacing;
+            if (Widest() > r.Width + size * 0.1f || wrappedHeight > r.Height * 1.05f && HardLines(text) < _lines.Count)
+            {
+                LayOut(text, size, float.PositiveInfinity);
+                var widest = Widest();
+                if (widest > r.Width && widest > 0f) size *= MathF.Max(0.4f, r.Width / widest);
+                LayOut(text, size, float.PositiveInfinity);
+            }
+        }
+        var lineHeight = size * UiFonts.LineSpacing;
+        var total = lineHeight * _lines.Count;
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var top = row switch
+        {
+            0 => r.Y,
+            1 => r.Y + (r.Height - total) * 0.5f,
+            _ => r.Bottom - total,
+        };
+        // Glyph boxes carry some space above the letters; nudge so the letters sit centred.
+        top += (lineHeight - size) * 0.5f + size * 0.04f;
+        var shadow = Paint.Luminance(colour) > 0.72f;
+        var shadowColour = new RColor(70, 40, 28, (int)(colour.A * 0.42f));
+        var drop = MathF.Max(1f, size * 0.06f);
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var (start, length, width) = _lines[i];
+            var x = column switch
+            {
+                0 => r.X,
+                1 => r.X + (r.Width - width) * 0.5f,
+                _ => r.Right - width,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            if (shadow) _fonts.DrawLine(text, start, length, at + new Vector2(0f, drop), size, shadowColour);
+            if (shadow && outline)
+            {
+                var edge = MathF.Max(1f, size * 0.045f);
+                var ring = new RColor(90, 52, 36, (int)(colour.A * 0.55f));
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = k * MathF.PI / 4f;
+                    _fonts.DrawLine(text, start, length, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * edge, size, ring);
+                }
+            }
+            _fonts.DrawLine(text, start, length, at, size, colour);
+        }
+    }
+
+    private float Widest()
+    {
+        var widest = 0f;
+        foreach (var line in _lines) widest = MathF.Max(widest, line.Width);
+        return widest;
+    }
+
+    private static int HardLines(string text)
+    {
+        var lines = 1;
+        foreach (var c in text)
+            if (c == '\n') lines++;
+        return lines;
+    }
+
+    private void LayOut(string text, float size, float maxWidth)
+    {
+        _lines.Clear();
+        var start = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            Wrap(text, start, i - start, size, maxWidth);
+            start = i + 1;
+        }
+    }
+
+    private void Wrap(string text, int start, int length, float size, float maxWidth)
+    {
+        var width = _fonts.LineWidth(text, start, length, size);
+        // A little slack: text measured to fit exactly must not wrap over rounding.
+        if (width <= maxWidth + size * 0.1f || maxWidth <= size)
+        {
+            _lines.Add((start, length, width));
+            return;
+        }
+        var lineStart = start;
+        var end = start + length;
+        var lineWidth = 0f;
+        var lastBreak = -1;
+        var widthAtBreak = 0f;
+        for (var i = start; i < end; i++)
+        {
+            var c = text[i];
+            var advance = _fonts.Advance(c, size);
+            if (c == ' ')
+            {
+                lastBreak = i;
+                widthAtBreak = lineWidth;
+            }
+            else if (TextRuns.IsCjk(c) && i > lineStart)
+            {
+                lastBreak = i - 1;
+                widthAtBreak = lineWidth;
+            }
+            if (lineWidth + advance > maxWidth && i > lineStart)
+            {
+                if (lastBreak >= lineStart)
+                {
+                    var breakIsSpace = text[lastBreak] == ' ';
+                    var len = breakIsSpace ? lastBreak - lineStart : lastBreak + 1 - lineStart;
+                    _lines.Add((lineStart, len, widthAtBreak));
+                    lineStart = lastBreak + 1;
+                    lastBreak = -1;
+                    lineWidth = _fonts.LineWidth(text, lineStart, i + 1 - lineStart, size);
+                    continue;
+                }
+                _lines.Add((lineStart, i - lineStart, lineWidth));
+                lineStart = i;
+                lineWidth = 0f;
+            }
+            lineWidth += advance;
+        }
+        _lines.Add((lineStart, end - lineStart, _fonts.LineWidth(text, lineStart, end - lineStart, size)));
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Stackhouse.Game;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Desktop;
+
+/// <summary>
+/// The desktop's own setting: pause and mute when the window loses focus. It is kept in the
+/// preference store beside the game's settings and gets a row of its own on the level's settings
+/// panel, added when the panel first appears (the panel grows by a row to make room).
+/// </summary>
+public sealed class AutoPauseSetting
+{
+    public const string Key = "IS_AUTO_PAUSE";
+    public const string OnSprite = "toggle_on";
+    public const string OffSprite = "toggle_off";
+    private const float RowHeight = 110f;
+
+    private readonly World _world;
+    private SettingPanel? _panel;
+    private UiImage? _switch;
+
+    public AutoPauseSetting(World world) => _world = world;
+
+    public bool Enabled
+    {
+        get => _world.Prefs.GetInt(Key, 1) != 0;
+        set => _world.Prefs.SetInt(Key, value ? 1 : 0);
+    }
+
+    /// <summary>Once a frame: adds the row to a settings panel that has not got one and keeps the switch in step.</summary>
+    public void Update()
+    {
+        var panel = _world.GetGlobal<UIManager>()?._settingPanel;
+        if (panel is not null && panel.Exists && !ReferenceEquals(panel, _panel))
+        {
+            _panel = panel;
+            _switch = AddRow(panel);
+        }
+        if (_switch is not null && _switch.Exists) _switch.Sprite = Enabled ? OnSprite : OffSprite;
+    }
+
+    private UiImage AddRow(SettingPanel panel)
+    {
+        var panelRect = panel.GetComponent<UiRect>();
+        // The new row goes under the last one; the bottom-anchored close button moves down with the panel's edge.
+        var top = 340f;
+        if (panelRect is not null)
+        {
+            top = panelRect.SizeDelta.Y - 100f;
+            panelRect.SizeDelta = new Vector2(panelRect.SizeDelta.X, panelRect.SizeDelta.Y + RowHeight);
+        }
+        var row = UiBuild.Rect(_world, "AutoPause", panel.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(400f, 90f), new Vector2(0f, top));
+        var label = UiBuild.Rect(_world, "Label", row.Node, Vector2.Zero, new Vector2(0.64f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        UiBuild.Text(label, "Auto-pause", 36f, UiBuild.Brown, TextAlignment.MiddleLeft);
+        var toggle = UiBuild.Rect(_world, "Switch", row.Node, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(140f, 76f), Vector2.Zero);
+        var image = UiBuild.Image(toggle, UiBuild.Green, Enabled ? OnSprite : OffSprite);
+        toggle.AddComponent<UiButton>().AddListener(() =>
+        {
+            AudioManager.Instance?.Click();
+            Enabled = !Enabled;
+            image.Sprite = Enabled ? OnSprite : OffSprite;
+        });
+        return image;
+    }
+}

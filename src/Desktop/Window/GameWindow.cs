@@ -1,0 +1,202 @@
+using System.Numerics;
+using Raylib_cs;
+using Stackhouse.Desktop.Autoplay;
+using Stackhouse.Desktop.Host;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Desktop;
+
+/// <summary>
+/// The game in a window. Each frame: the keys of the window itself (Esc pauses, F11 fullscreen,
+/// F3 the debug window), the window's size into the device, the mouse, keys and pad (or the bot)
+/// into the world's input, one world step of the real frame time, the sound streams fed, and the
+/// frame drawn: the restaurant, the world-space signs and bubbles, the canvases, the joystick,
+/// the debug window and the ad host's placeholders. Screenshot runs step by the world's fixed
+/// frame length, uncapped, so the picture depends only on the frame count.
+/// </summary>
+public static class GameWindow
+{
+    private const int MinWidth = 640;
+    private const int MinHeight = 360;
+
+    /// <param name="director">Runs before each frame after the input, for tools that stage what the window shows.</param>
+    public static int Run(LaunchOptions launch, TextWriter log, IFrameDriver? director = null)
+    {
+        if (launch.Demo) return RunDemo(launch);
+        var screenshot = launch.ScreenshotFile;
+        var frames = screenshot is not null || launch.FrameTimes ? launch.Frames : -1;
+        OpenWindow();
+
+        GameSession session;
+        try
+        {
+            session = GameSession.Open(SessionSettings.From(launch, window: true) with { Messages = log });
+        }
+        catch (Exception e) when (e is ContentException or SessionException)
+        {
+            log.WriteLine(e.Message);
+            Raylib.CloseWindow();
+            return HostCommands.SetUpFault;
+        }
+
+        var world = session.World;
+        // The sounds join after the content: a clip the content names with another length than the
+        // synthesized one must not keep the game from starting. Clips are played by name, so the
+        // content's clips find their sounds either way; a name with no sound plays silent, logged once.
+        var audio = RaylibAudioBackend.Attach(world.Audio, log);
+        var fonts = UiFonts.Load(log);
+        world.Ui.TextMeasurer = new RaylibTextMeasurer(fonts);
+        world.Gui.Enabled = false;
+        var text = new TextPainter(fonts);
+        var painter = new CanvasPainter(text);
+        var ads = new AdOverlayLayer(session.AdHost, text);
+        var pause = PauseMenu.Create(world);
+        var autoPause = new AutoPauseSetting(world);
+        var input = new DesktopInput();
+        IFrameDriver? bot = launch.Autoplay ? new AutoplayBot(launch.Seed) : null;
+        var timer = new FrameTimer();
+        var fixedSteps = screenshot is not null;
+        var focused = Raylib.IsWindowFocused();
+        var mutedForFocus = false;
+        var targetFps = int.MinValue;
+        var frame = 0;
+
+        using (session)
+        using (var renderer = new FrameRenderer())
+        {
+            renderer.ScreenSpaceLayers.Add(new WorldCanvasLayer(painter));
+            renderer.ScreenSpaceLayers.Add(new ScreenCanvasLayer(painter));
+            renderer.ScreenSpaceLayers.Add(new JoystickLayer());
+            renderer.ScreenSpaceLayers.Add(new DebugGuiLayer(text));
+            renderer.ScreenSpaceLayers.Add(ads);
+            while (!Raylib.WindowShouldClose() && !pause.QuitRequested)
+            {
+                timer.Begin();
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !ads.FullScreen) pause.Toggle();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.Gui.Enabled = !world.Gui.Enabled;
+
+                // Only a loss of focus pauses: a window that never had it (no window manager) plays on.
+                var nowFocused = Raylib.IsWindowFocused();
+                if (focused && !nowFocused && !fixedSteps && autoPause.Enabled)
+                {
+                    pause.Pause();
+                    mutedForFocus = true;
+                    Raylib.SetMasterVolume(0f);
+                }
+                if (nowFocused && mutedForFocus)
+                {
+                    mutedForFocus = false;
+                    Raylib.SetMasterVolume(1f);
+                }
+                focused = nowFocused;
+
+                var width = Raylib.GetScreenWidth();
+                var height = Raylib.GetScreenHeight();
+                world.Device.ScreenWidth = width;
+                world.Device.ScreenHeight = height;
+                var wantedFps = fixedSteps || launch.FrameTimes ? 0 : Math.Max(0, world.Device.TargetFrameRate);
+                if (wantedFps != targetFps)
+                {
+                    targetFps = wantedFps;
+                    Raylib.SetTargetFPS(wantedFps);
+                }
+
+                var screen = new Vector2(width, height);
+                if (ads.FullScreen)
+                {
+                    ads.HandlePointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+                    input.Update(world, point: false, steer: false, static _ => false);
+                }
+                else
+                {
+                    input.Update(world, point: true, steer: !pause.IsPaused && bot is null, p => ads.IsOverBanner(p, screen));
+                }
+                if (!pause.IsPaused) bot?.BeforeFrame(world);
+                director?.BeforeFrame(world);
+
+                if (fixedSteps) world.Step();
+                else world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
+                pause.Update();
+                autoPause.Update();
+                audio.Update();
+
+                Raylib.BeginDrawing();
+                renderer.Draw(world, width, height);
+                frame++;
+                var last = frames >= 0 && frame >= frames;
+                if (last && screenshot is not null) Save(screenshot);
+                Raylib.EndDrawing();
+                timer.End();
+                if (last) break;
+            }
+        }
+        audio.Dispose();
+        fonts.Dispose();
+        Raylib.CloseWindow();
+        if (launch.FrameTimes) Console.WriteLine(timer.Summary());
+        if (session.ExceptionCount > 0)
+        {
+            log.WriteLine($"The game raised {session.ExceptionCount} exception(s).");
+            return HostCommands.GameRaisedExceptions;
+        }
+        return HostCommands.Done;
+    }
+
+    private static void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(1280, 720, "Stackhouse");
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Esc is the pause key; only closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    private static int RunDemo(LaunchOptions launch)
+    {
+        OpenWindow();
+        var frames = launch.ScreenshotFile is not null || launch.FrameTimes ? launch.Frames : -1;
+        Raylib.SetTargetFPS(launch.FrameTimes ? 0 : 60);
+        var world = DemoScene.Create(launch.Seed);
+        var timer = new FrameTimer();
+        var frame = 0;
+        using (var renderer = new FrameRenderer())
+        {
+            renderer.ScreenSpaceLayers.Add(new DemoCaption(renderer.Scene));
+            while (!Raylib.WindowShouldClose())
+            {
+                timer.Begin();
+                world.Device.ScreenWidth = Raylib.GetScreenWidth();
+                world.Device.ScreenHeight = Raylib.GetScreenHeight();
+                if (launch.ScreenshotFile is not null) world.Step();
+                else world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
+                Raylib.BeginDrawing();
+                renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                frame++;
+                var last = frames >= 0 && frame >= frames;
+                if (last && launch.ScreenshotFile is not null) Save(launch.ScreenshotFile);
+                Raylib.EndDrawing();
+                timer.End();
+                if (last || Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
+            }
+        }
+        Raylib.CloseWindow();
+        if (launch.FrameTimes) Console.WriteLine(timer.Summary());
+        return HostCommands.Done;
+    }
+
+    /// <summary>
+    /// Reads the finished back buffer before it is swapped away. Raylib's own screenshot call
+    /// would drop the folders from the path.
+    /// </summary>
+    private static void Save(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Stackhouse.Game;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Desktop;
+
+/// <summary>
+/// The pause menu: a canvas over the level's UI (and under the shared panels) with Resume,
+/// Settings and Quit. While it is open the game's time scale is 0; the UI still answers. Settings
+/// opens the level's own settings panel and comes back when that closes.
+/// </summary>
+public sealed class PauseMenu
+{
+    public const int SortOrder = 40;
+
+    private readonly World _world;
+    private readonly SceneObject _root;
+    private float _timeScale = 1f;
+    private SettingPanel? _settings;
+
+    private PauseMenu(World world, SceneObject root)
+    {
+        _world = world;
+        _root = root;
+    }
+
+    public bool IsPaused { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Builds the menu, closed; it survives scene changes.</summary>
+    public static PauseMenu Create(World world)
+    {
+        var root = world.Create("PauseMenu");
+        root.SurvivesSceneChange = true;
+        var canvas = root.AddComponent<UiCanvas>();
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.SortOrder = SortOrder;
+        var menu = new PauseMenu(world, root);
+
+        // The veil takes every press, so nothing reaches the restaurant while paused.
+        var veil = UiBuild.Fill(world, "Veil", root.Node);
+        UiBuild.Image(veil, Color.FromBytes(0x2A, 0x1A, 0x12, 0x90));
+
+        var panel = UiBuild.Rect(world, "Panel", root.Node, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(440f, 430f), Vector2.Zero);
+        UiBuild.Image(panel, UiBuild.Cream);
+        var title = UiBuild.Rect(world, "Title", panel.Node, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(0f, 18f));
+        UiBuild.Text(title, "PAUSED", 52f, UiBuild.Brown);
+        UiBuild.Button(world, "Resume", panel.Node, new Vector2(300f, 76f), new Vector2(0f, 118f), "Resume", UiBuild.Green, menu.ResumeClicked);
+        UiBuild.Button(world, "Settings", panel.Node, new Vector2(300f, 76f), new Vector2(0f, 212f), "Settings", UiBuild.Blue, menu.SettingsClicked);
+        UiBuild.Button(world, "Quit", panel.Node, new Vector2(300f, 76f), new Vector2(0f, 306f), "Quit", UiBuild.Red, menu.QuitClicked);
+        root.SetActive(false);
+        return menu;
+    }
+
+    public void Toggle()
+    {
+        if (IsPaused) Resume();
+        else Pause();
+    }
+
+    public void Pause()
+    {
+        if (IsPaused) return;
+        IsPaused = true;
+        _timeScale = _world.Time.TimeScale > 0f ? _world.Time.TimeScale : 1f;
+        _world.Time.TimeScale = 0f;
+        _root.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        if (_settings is not null && _settings.Exists && _settings.SceneObject.ActiveSelf) _settings.SceneObject.SetActive(false);
+        _settings = null;
+        _world.Time.TimeScale = _timeScale;
+        _root.SetActive(false);
+    }
+
+    /// <summary>Once a frame: brings the menu back when the settings panel opened from it has closed.</summary>
+    public void Update()
+    {
+        if (_settings is null) return;
+        if (_settings.Exists && _settings.SceneObject.ActiveSelf) return;
+        _settings = null;
+        if (IsPaused) _root.SetActive(true);
+    }
+
+    private void ResumeClicked()
+    {
+        AudioManager.Instance?.Click();
+        Resume();
+    }
+
+    private void SettingsClicked()
+    {
+        AudioManager.Instance?.Click();
+        var settings = _world.GetGlobal<UIManager>()?._settingPanel;
+        if (settings is null || !settings.Exists) return;
+        _settings = settings;
+        _root.SetActive(false);
+        settings.SceneObject.SetActive(true);
+    }
+
+    private void QuitClicked()
+    {
+        AudioManager.Instance?.Click();
+        QuitRequested = true;
+    }
+}
