@@ -26,6 +26,9 @@ public static class GameWindow
             while (!Raylib.WindowShouldClose())
             {
                 timer.Begin();
+                // The UI lays itself out for the device's screen, which here is the window.
+                world.Device.ScreenWidth = Raylib.GetScreenWidth();
+                world.Device.ScreenHeight = Raylib.GetScreenHeight();
                 if (fixedSteps) world.Step();
                 else world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
                 Raylib.BeginDrawing();

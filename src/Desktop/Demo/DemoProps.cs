@@ -28,9 +28,10 @@ public static class DemoProps
         return chair;
     }
 
-    public static SceneObject Machine(World world, Vector3 position, Color accent)
+    /// <summary>A burger machine whose front, screen and tray face along its local +z.</summary>
+    public static SceneObject Machine(World world, Vector3 position, float yaw, Color accent)
     {
-        var machine = Object(world, "BurgerMachine", position);
+        var machine = Object(world, "BurgerMachine", position, yaw: yaw);
         Shape(machine, ShapeKind.Box, new Vector3(1.8f, 1.3f, 1.2f), Palette.Steel, new Vector3(0f, 0.65f, 0f), shadow: 1.3f);
         Shape(machine, ShapeKind.Box, new Vector3(1.9f, 0.16f, 1.3f), accent, new Vector3(0f, 1.38f, 0f));
         Shape(machine, ShapeKind.Box, new Vector3(1.2f, 0.5f, 0.05f), Color.FromBytes(60, 64, 76), new Vector3(0f, 0.86f, 0.6f));
@@ -62,6 +63,7 @@ public static class DemoProps
         Shape(counter, ShapeKind.Box, new Vector3(length, 1.05f, 1.1f), Palette.Counter, new Vector3(0f, 0.525f, 0f), shadow: 1.2f);
         Shape(counter, ShapeKind.Box, new Vector3(length + 0.2f, 0.12f, 1.3f), Palette.Wood, new Vector3(0f, 1.11f, 0f));
         Shape(counter, ShapeKind.Box, new Vector3(length - 0.4f, 0.16f, 0.02f), Palette.Apron, new Vector3(0f, 0.7f, -0.56f));
+        Shape(counter, ShapeKind.Box, new Vector3(length * 0.4f, 0.5f, 0.04f), Palette.Glass, new Vector3(-length * 0.22f, 1.42f, -0.45f));
         return counter;
     }
 

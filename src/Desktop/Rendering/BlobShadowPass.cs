@@ -54,7 +54,7 @@ public sealed unsafe class BlobShadowPass : IDisposable
     }
 
     /// <summary>How dark a shadow is at its centre with full strength (0–1).</summary>
-    public float Darkness { get; set; } = 0.5f;
+    public float Darkness { get; set; } = 0.58f;
 
     public void Draw(ShadowBatch shadows)
     {

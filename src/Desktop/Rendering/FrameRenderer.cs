@@ -37,5 +37,4 @@ public sealed class FrameRenderer : IDisposable
     }
 
     public void Dispose() => Scene.Dispose();
-
 }

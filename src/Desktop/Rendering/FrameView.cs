@@ -17,6 +17,8 @@ public readonly struct FrameView
         Height = height;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
+        Right = Vector3.Transform(Vector3.UnitX, rotation);
+        Up = up;
         var eye = RenderSpace.ToRender(position);
         Eye = eye;
         Camera = new Camera3D(eye, eye + RenderSpace.ToRender(forward), RenderSpace.ToRender(up), fieldOfView, CameraProjection.Perspective);
@@ -26,6 +28,10 @@ public readonly struct FrameView
     /// <summary>The camera's position and rotation in game space.</summary>
     public Vector3 Position { get; }
     public Quaternion Rotation { get; }
+
+    /// <summary>The camera's right and up in game space, for things drawn facing it (world-space canvases).</summary>
+    public Vector3 Right { get; }
+    public Vector3 Up { get; }
 
     /// <summary>The camera's position in render space.</summary>
     public Vector3 Eye { get; }

@@ -14,22 +14,38 @@ namespace Stackhouse.Desktop;
 /// </summary>
 public sealed class LightingShader : IDisposable
 {
+    // The light is worked out per vertex: the shapes are low-poly and mostly flat-faced, so the
+    // pixels would only repeat the same sums, and on software GL pixels are what costs. Fog stays
+    // per pixel, because the floor and the ground outside are a few very large triangles.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 rimColor;
+        uniform vec3 viewPos;
         out vec3 fragPosition;
-        out vec3 fragNormal;
         out vec4 fragColor;
-        out float fragLit;
         void main()
         {
+            vec3 toEye = viewPos - vertexPosition;
+            float dist = length(toEye);
+            vec3 color = vertexColor.rgb;
+            if (dot(vertexNormal, vertexNormal) > 0.25)
+            {
+                vec3 n = vertexNormal;
+                float wrap = clamp(dot(n, toSun) * 0.6 + 0.4, 0.0, 1.0);
+                vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+                float rim = 1.0 - clamp(dot(n, toEye / dist), 0.0, 1.0);
+                color = color * (ambient + sunColor * (wrap * wrap)) + rimColor * (rim * rim * rim);
+            }
             fragPosition = vertexPosition;
-            fragNormal = vertexNormal;
-            fragColor = vertexColor;
-            fragLit = dot(vertexNormal, vertexNormal) > 0.25 ? 1.0 : 0.0;
+            fragColor = vec4(color, vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,33 +53,15 @@ public sealed class LightingShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec4 fragColor;
-        in float fragLit;
-        uniform vec3 toSun;
-        uniform vec3 sunColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 rimColor;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec3 toEye = viewPos - fragPosition;
-            float dist = length(toEye);
-            vec3 color = fragColor.rgb;
-            if (fragLit > 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                float wrap = clamp(dot(n, toSun) * 0.6 + 0.4, 0.0, 1.0);
-                vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-                float rim = 1.0 - clamp(dot(n, toEye / dist), 0.0, 1.0);
-                color = color * (ambient + sunColor * (wrap * wrap)) + rimColor * (rim * rim * rim);
-            }
-            float fog = clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog * fog), fragColor.a);
+            float fog = clamp((distance(fragPosition, viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fog * fog), fragColor.a);
         }
         """;
 

@@ -4,9 +4,10 @@ using Stackhouse.Platform;
 namespace Stackhouse.Desktop;
 
 /// <summary>
-/// Walks the active scene once per frame and turns its shapes into draws: opaque ones nearest
-/// first (so hidden pixels are rejected before shading), see-through ones farthest first, and a
-/// blob shadow for each shape that asks for one. Characters are posed on the way down: a posed
+/// Walks the active scene once per frame and turns its shapes into draws: opaque ones ordered
+/// so that hidden pixels are rejected before shading, see-through ones farthest first, and a
+/// blob shadow for each shape that asks for one. Shapes outside the view are skipped, and round
+/// shapes are cut finer the larger they appear. Characters are posed on the way down: a posed
 /// part and everything under it is placed from the pose instead of the game's cached matrices,
 /// which are never written.
 /// </summary>
@@ -19,7 +20,7 @@ public sealed class SceneCollector
     private readonly CharacterPoser _poser = new();
     private readonly Dictionary<Node, PosedPart> _posed = new();
     private FrameView _view;
-    private float _pixelsPerUnitAtOneMetre;
+    private float _pixelsPerUnitAtUnitDistance;
     private DrawBatch _opaque = null!;
     private DrawBatch _transparent = null!;
     private ShadowBatch _shadows = null!;
@@ -33,7 +34,7 @@ public sealed class SceneCollector
     public RenderStats Collect(World world, in FrameView view, DrawBatch opaque, DrawBatch transparent, ShadowBatch shadows)
     {
         _view = view;
-        _pixelsPerUnitAtOneMetre = view.Height * 0.5f / MathF.Tan(view.Camera.FovY * MathUtil.Deg2Rad * 0.5f);
+        _pixelsPerUnitAtUnitDistance = view.Height * 0.5f / MathF.Tan(view.Camera.FovY * MathUtil.Deg2Rad * 0.5f);
         _opaque = opaque;
         _transparent = transparent;
         _shadows = shadows;
@@ -100,7 +101,9 @@ public sealed class SceneCollector
         _stats.Shapes++;
         var depth = _view.Frustum.Depth(center);
         var color = shape.Color;
-        ref var item = ref ColorConversion.IsTranslucent(color) ? ref _transparent.Add(-depth) : ref _opaque.Add(depth);
+        // Opaque shapes go by their far side: small props first, then the big floors and walls
+        // they stand on, whose hidden pixels the depth test then throws away unshaded.
+        ref var item = ref ColorConversion.IsTranslucent(color) ? ref _transparent.Add(-depth) : ref _opaque.Add(depth + radius);
         item.World = RenderSpace.ToRender(m);
         item.Color = color;
         item.Mesh = _meshes.Resolve(shape.Shape, shape.Size, DetailFor(radius, depth));
@@ -126,7 +129,7 @@ public sealed class SceneCollector
 
     private ShapeDetail DetailFor(float radius, float depth)
     {
-        var pixels = radius * _pixelsPerUnitAtOneMetre / MathF.Max(depth, _view.Near);
+        var pixels = radius * _pixelsPerUnitAtUnitDistance / MathF.Max(depth, _view.Near);
         return pixels < 14f ? ShapeDetail.Low : pixels < 48f ? ShapeDetail.Medium : ShapeDetail.High;
     }
 

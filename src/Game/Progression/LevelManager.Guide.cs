@@ -30,7 +30,10 @@ public sealed partial class LevelManager
     private Tween? _arrowBob;
     private string _hint = "";
 
-    /// <summary>Advances the guide by exactly one step: the next zone of the sequence, else a guide step, else free play.</summary>
+    /// <summary>
+    /// Advances the guide by one step (the next zone of the sequence, else a guide step, else free
+    /// play), and on past any zone of the sequence that it finds already paid.
+    /// </summary>
     public void MoveNext()
     {
         StepGuide(showOnCamera: true);

@@ -29,7 +29,7 @@ public sealed class CharacterRig : Component
     public float CarryAngle = 72f;
 
     /// <summary>How far the whole character sinks when sitting, so a chair's seat can take it.</summary>
-    public float SitDrop = 0.3f;
+    public float SitDrop = 0.2f;
     public float SitLegAngle = 85f;
 
     /// <summary>The body's rise at each step, in world units.</summary>

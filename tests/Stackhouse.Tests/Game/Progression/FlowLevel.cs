@@ -26,7 +26,7 @@ internal sealed class FlowLevel
     public static readonly Vector3 MachinePosition = new(-8f, 0f, 14f);
     public static readonly Vector3[] StepPositions = [new(-8f, 0f, 11f), new(-3f, 0f, 13f)];
     public static readonly string[] StepHints = ["Pick up burgers", "Serve at the counter"];
-    public const float StepArrowHeight = 1.5f;
+    public static readonly float[] StepArrowHeights = [1.5f, 3f];
     public const string CleanHint = "Clean the table";
     public const string TrashHint = "Throw it away";
     public const float TableArrowHeight = 2f;
@@ -57,17 +57,18 @@ internal sealed class FlowLevel
     public ObjGenerate CurrentZone => Level.UnLockSequence[Level.unlockIndex];
 
     /// <param name="guideLength">Length of <c>GuideObj</c>; entries from the sequence's length on are the guide steps.</param>
+    /// <param name="raisingZone">The zone of the sequence, if any, whose unlock raises the game state.</param>
     public static FlowLevel Build(IPreferenceStore? store = null, int guideLength = 5, int[]? zoneCosts = null, GameConfig? config = null,
-        bool garbageSteps = true)
+        bool garbageSteps = true, int raisingZone = -1)
     {
         var flow = new FlowLevel();
         flow.Restaurant = CustomerLevel.Build(spawning: true, prefs: store ?? new MemoryPreferenceStore(),
-            configureLevel: (world, level) => flow.Configure(world, level, guideLength, zoneCosts ?? ZoneCosts, config));
+            configureLevel: (world, level) => flow.Configure(world, level, guideLength, zoneCosts ?? ZoneCosts, config, raisingZone));
         return flow.Finish(garbageSteps);
     }
 
     // CustomerLevel calls back while it builds, before the level joins the world.
-    private void Configure(World world, LevelManager level, int guideLength, int[] zoneCosts, GameConfig? config)
+    private void Configure(World world, LevelManager level, int guideLength, int[] zoneCosts, GameConfig? config, int raisingZone)
     {
         world.Device.Platform = RuntimePlatform.Editor;
         EnsureUpgradeData(world, config);
@@ -99,6 +100,7 @@ internal sealed class FlowLevel
             (Zones[i], ZoneContents[i]) = Zone(level, "Zone" + (char)('A' + i), ZonePositions[i], zoneCosts[i], ZoneHints[i]);
             // The zones after the first wait switched off in the scene until the sequence reaches them.
             if (i > 0) Zones[i].SceneObject.SetActive(false);
+            Zones[i].IsPlusGameState = i == raisingZone;
             level.UnLockSequence.Add(Zones[i]);
         }
         (LaterZone, LaterZoneContents) = Zone(level, "ZoneLater", LaterZonePosition, LaterZoneCost, "");
@@ -108,7 +110,7 @@ internal sealed class FlowLevel
         {
             var marker = world.Create("Step" + i);
             marker.Node.Position = StepPositions[i - Zones.Length];
-            guide[i] = new Guide { GuideObj = marker, hint = StepHints[i - Zones.Length], arrowHeight = StepArrowHeight, distance = 2f };
+            guide[i] = new Guide { GuideObj = marker, hint = StepHints[i - Zones.Length], arrowHeight = StepArrowHeights[i - Zones.Length], distance = 2f };
         }
         level.GuideObj = guide;
         level.GuideOver += () => GuideOverCalls++;

@@ -60,6 +60,63 @@ public class LevelManagerTests
     }
 
     [Fact]
+    public void The_game_state_is_set_on_every_switched_on_zone_under_the_level_in_hierarchy_order_on_creation_and_at_every_set()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("GameState", 1);
+        var world = TestWorlds.Create(prefs: prefs);
+        var log = new List<string>();
+        StagedZone Zone(SceneObject parent, string name, bool active = true)
+        {
+            var obj = new SceneObject(name);
+            obj.Node.SetParent(parent.Node, keepWorld: false);
+            obj.SetActive(active);
+            var zone = obj.AddComponent<StagedZone>();
+            zone.Log = log;
+            zone.UnLockCost = 5;
+            zone.UnlockStage = 99;
+            return zone;
+        }
+        var outside = world.Create("Outside");
+        Zone(outside, "Elsewhere");
+
+        var level = CreateLevel(world, configure: level =>
+        {
+            Zone(level.SceneObject, "A");
+            var area = new SceneObject("Area");
+            area.Node.SetParent(level.Node, keepWorld: false);
+            Zone(area, "B1");
+            var off = Zone(level.SceneObject, "Off", active: false);
+            Zone(off.SceneObject, "Off1");
+            Zone(level.SceneObject, "C");
+        });
+        Assert.Equal(new[] { "A:1", "B1:1", "C:1" }, log);
+
+        log.Clear();
+        level.GameState = 1;
+        level.GameState = 3;
+        Assert.Equal(new[] { "A:1", "B1:1", "C:1", "A:3", "B1:3", "C:3" }, log);
+        Assert.Equal(3, world.Prefs.GetInt("GameState", -1));
+    }
+
+    [Fact]
+    public void The_spawner_and_the_counter_beside_the_level_are_reached_through_it()
+    {
+        var world = TestWorlds.Create();
+        CustomerSpawner? spawner = null;
+        var counter = world.Create("Counter").AddComponent<CounterQueueLine>();
+        var level = CreateLevel(world, configure: level =>
+        {
+            spawner = level.SceneObject.AddComponent<CustomerSpawner>();
+            level.CounterQueueLine = counter;
+        });
+
+        Assert.Same(spawner, LevelManager.CustomerSpawner);
+        Assert.Same(counter, LevelManager.Instance!.CounterQueueLine);
+        Assert.Same(level, LevelManager.Instance);
+    }
+
+    [Fact]
     public void Instance_is_cleared_with_the_level_and_every_world_has_its_own()
     {
         var first = TestWorlds.Create();

@@ -34,7 +34,7 @@ public class LevelPlayTests
         // The guide steps: customers come and the machine cooks from the first notification on.
         Assert.Equal(1, flow.GuideOverCalls);
         Assert.Equal(FlowLevel.StepHints[0], flow.Hint.Text);
-        flow.AssertArrowAbove(FlowLevel.StepPositions[0], FlowLevel.StepArrowHeight);
+        flow.AssertArrowAbove(FlowLevel.StepPositions[0], FlowLevel.StepArrowHeights[0]);
         Assert.Equal(0, flow.Level.GameState);
         Assert.Null(flow.LaterZone.PriceSign);
         flow.WalkToArrow();
@@ -192,7 +192,7 @@ public class LevelPlayTests
                 Assert.Equal(4, flow.Level.unlockIndex);
                 Assert.Equal(FlowLevel.StepHints[1], flow.Hint.Text);
                 Assert.True(flow.ArrowShown);
-                flow.AssertArrowAbove(FlowLevel.StepPositions[1], FlowLevel.StepArrowHeight);
+                flow.AssertArrowAbove(FlowLevel.StepPositions[1], FlowLevel.StepArrowHeights[1]);
                 Assert.True(flow.Arrow!.enableMoveNext);
                 break;
             case Cut.DuringTheGarbageTutorial:

@@ -1,0 +1,40 @@
+namespace Stackhouse.Game;
+
+/// <summary>
+/// The game's sounds by name. Lengths are known up front; the samples are made the first time
+/// they are asked for, so a headless run that never plays a sound never pays for them.
+/// </summary>
+public sealed class SoundBank
+{
+    private readonly Dictionary<string, SoundRecipe> _recipes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<SynthClip>> _clips = new(StringComparer.Ordinal);
+
+    internal SoundBank(IEnumerable<SoundRecipe> recipes)
+    {
+        foreach (var recipe in recipes)
+        {
+            if (!_recipes.TryAdd(recipe.Name, recipe))
+                throw new ArgumentException($"Two sounds are named '{recipe.Name}'.", nameof(recipes));
+            _clips[recipe.Name] = new Lazy<SynthClip>(recipe.Render, LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+    }
+
+    public IEnumerable<string> Names => _recipes.Keys;
+
+    /// <summary>Length in seconds, without making the sound.</summary>
+    public float LengthOf(string name) => Recipe(name).Length;
+
+    public bool Loops(string name) => Recipe(name).Loops;
+
+    public SynthClip Get(string name)
+    {
+        if (!_clips.TryGetValue(name, out var clip)) throw new KeyNotFoundException($"No sound named '{name}'.");
+        return clip.Value;
+    }
+
+    /// <summary>Makes every sound now, side by side; each is drawn on its own, so the result does not depend on the order.</summary>
+    public void RenderAll() => Parallel.ForEach(_clips.Values, clip => _ = clip.Value);
+
+    private SoundRecipe Recipe(string name) =>
+        _recipes.TryGetValue(name, out var recipe) ? recipe : throw new KeyNotFoundException($"No sound named '{name}'.");
+}
