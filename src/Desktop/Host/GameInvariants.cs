@@ -34,6 +34,7 @@ public sealed class GameInvariants
     private readonly List<Chair> _chairs = new();
     private readonly Dictionary<Chair, double> _chairFreeSince = new();
     private CounterQueueLine? _counter;
+    private PlayerController? _player;
     private Place? _stock;
     private Customer? _unservedHead;
     private double _unservedSince;
@@ -61,6 +62,13 @@ public sealed class GameInvariants
         foreach (var place in _places)
             if (place.Exists && place.CurrentCount > place.MaxCount)
                 Report(place, $"{Describe(place)} holds {place.CurrentCount} items, more than its {place.MaxCount}", now);
+
+        if (_player is { Exists: true } player && world.Navigation.Surfaces.Count > 0)
+        {
+            var p = player.Node.Position;
+            if (world.Navigation.SurfaceAt(p) is { } floor && !floor.Contains(p))
+                Report(player, $"the player has left the floor, at {p}", now);
+        }
 
         foreach (var carrier in _carriers)
         {
@@ -91,6 +99,7 @@ public sealed class GameInvariants
         _employees.Clear();
         _chairs.Clear();
         _counter = null;
+        _player = null;
         _objects = 0;
         foreach (var root in world.Roots) Walk(root, now);
         _stock = CounterStock();
@@ -124,6 +133,7 @@ public sealed class GameInvariants
                 case Employee employee: _employees.Add(employee); break;
                 case Chair chair when chair.IsActiveAndEnabled: _chairs.Add(chair); break;
                 case CounterQueueLine counter: _counter ??= counter; break;
+                case PlayerController player: _player ??= player; break;
             }
         }
         foreach (var child in obj.Node.Children) Walk(child.SceneObject, now);
