@@ -195,33 +195,47 @@ public sealed class World
     /// <summary>Re-evaluates whether an object (and its subtree) is active in the hierarchy and runs the hooks that follow.</summary>
     internal void RefreshActive(SceneObject obj)
     {
-        var active = obj.World == this && !obj.IsDestroyed && obj.ActiveSelf
-                     && (obj.Parent is null || obj.Parent.ActiveInHierarchy);
-        if (active == obj.ActiveInHierarchy) return;
-        obj.ActiveInHierarchy = active;
+        // The whole subtree takes its new state before any hook runs, so a component created
+        // with its object already sees its children active (and finds their components).
+        var changed = new List<SceneObject>();
+        var active = obj.Parent is null || obj.Parent.ActiveInHierarchy;
+        CollectActivation(obj, active, changed);
+        if (changed.Count == 0) return;
+        var nowActive = changed[0].ActiveInHierarchy;
         var previous = _current;
         _current = this;
         try
         {
-            if (active)
+            foreach (var o in changed)
             {
-                for (var i = 0; i < obj.Components.Count && obj.ActiveInHierarchy; i++)
-                    ActivateComponent(obj.Components[i]);
+                // A hook earlier in this pass may have switched this object back.
+                if (o.ActiveInHierarchy != nowActive) continue;
+                if (nowActive)
+                {
+                    for (var i = 0; i < o.Components.Count && o.ActiveInHierarchy; i++)
+                        ActivateComponent(o.Components[i]);
+                }
+                else
+                {
+                    Routines.StopAllOf(o);
+                    for (var i = 0; i < o.Components.Count; i++)
+                        DeactivateComponent(o.Components[i]);
+                }
             }
-            else
-            {
-                Routines.StopAllOf(obj);
-                for (var i = 0; i < obj.Components.Count; i++)
-                    DeactivateComponent(obj.Components[i]);
-            }
-            var children = obj.Node.ChildCount == 0 ? Array.Empty<Node>() : obj.Node.Children.ToArray();
-            foreach (var child in children)
-                if (child.Parent == obj.Node) RefreshActive(child.SceneObject);
         }
         finally
         {
             _current = previous ?? this;
         }
+    }
+
+    private void CollectActivation(SceneObject obj, bool parentActive, List<SceneObject> changed)
+    {
+        var active = obj.World == this && !obj.IsDestroyed && obj.ActiveSelf && parentActive;
+        if (active == obj.ActiveInHierarchy) return;
+        obj.ActiveInHierarchy = active;
+        changed.Add(obj);
+        foreach (var child in obj.Node.Children) CollectActivation(child.SceneObject, active, changed);
     }
 
     private void ActivateComponent(Component c)
@@ -338,13 +352,26 @@ public sealed class World
     {
         get
         {
-            foreach (var obj in FindAllWithTag("MainCamera"))
+            foreach (var root in _roots)
             {
-                var cam = obj.GetComponent<Camera>();
-                if (cam is not null && cam.IsActiveAndEnabled) return cam;
+                var cam = FindMainCamera(root);
+                if (cam is not null) return cam;
             }
             return null;
         }
+    }
+
+    // Walked by hand rather than through FindAllWithTag: the renderer and the game ask every frame.
+    private static Camera? FindMainCamera(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return null;
+        if (obj.Tag == "MainCamera" && obj.GetComponent<Camera>() is { IsActiveAndEnabled: true } cam) return cam;
+        for (var i = 0; i < obj.Node.ChildCount; i++)
+        {
+            var found = FindMainCamera(obj.Node.GetChild(i).SceneObject);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     private static SceneObject? FindIn(SceneObject obj, Func<SceneObject, bool> match)

@@ -100,6 +100,27 @@ public class LifecycleTests
         Assert.Same(parent, b.Parent);
     }
 
+    private sealed class Finder : Component
+    {
+        public Recorder? FoundOnCreate;
+        protected override void OnCreate() => FoundOnCreate = GetComponentInChildren<Recorder>();
+    }
+
+    [Fact]
+    public void A_component_created_with_its_tree_sees_the_children_already_active()
+    {
+        var world = TestWorlds.Create();
+        var root = new SceneObject("Root");
+        var finder = root.AddComponent<Finder>();
+        var child = new SceneObject("Child");
+        child.Node.SetParent(root.Node);
+        var rec = child.AddComponent<Recorder>();
+        world.Add(root);
+        Assert.Same(rec, finder.FoundOnCreate);
+        // The child's own hooks still run after the parent's.
+        Assert.Equal(new[] { "create", "enable" }, rec.Log);
+    }
+
     private sealed class Pointer : Component
     {
         public SceneObject? Target;
