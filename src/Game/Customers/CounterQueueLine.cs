@@ -57,9 +57,6 @@ public sealed class CounterQueueLine : Component, IAutoCounter
             EmployeeObj?.SetActive(false);
         }
         _queueStartPoint = SlotPosition(1);
-        // A cashier bought in an earlier run is switched on while the level is still being
-        // created, before this counter is live, and that first serving routine is refused.
-        if (Auto && _autoCoroutine is not { IsRunning: true }) _autoCoroutine = StartRoutine(StartAutoDoing());
     }
 
     protected override void OnTriggerEnter(Collider other)
