@@ -13,12 +13,16 @@ public static class Program
             case "nav":
                 NavigationBench.Run();
                 return 0;
+            case "headless":
+                return HeadlessBench.Run(args[1..]);
+            case "soak":
+                return SoakBench.Run(args[1..]);
             case "all":
                 EngineBench.Run();
                 NavigationBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"unknown bench '{which}'; known: engine, nav, all");
+                Console.Error.WriteLine($"unknown bench '{which}'; known: engine, nav, headless, soak, all");
                 return 2;
         }
     }

@@ -10,6 +10,8 @@ namespace Stackhouse.Desktop.Host;
 /// a number, every customer either moves or waits for a reason the scene explains, no employee
 /// with a job stands idle for over a minute, and the scene does not grow without bound. It reads
 /// only what the game shows; each broken rule is written down once per thing, with the time.
+/// The whole scene is walked twice a second (object count, every position); the places, carriers,
+/// customers and staff found then are checked every frame.
 /// </summary>
 public sealed class GameInvariants
 {
@@ -18,6 +20,8 @@ public sealed class GameInvariants
     private const double IdleJobFor = 60.0;
     private const float Moved = 0.02f;
     private const int MaxKept = 50;
+    private const double SurveyInterval = 0.5;
+    private const double ChairSettle = 1.0;
 
     private readonly Dictionary<object, Watch> _watched = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
@@ -28,8 +32,14 @@ public sealed class GameInvariants
     private readonly List<Customer> _customers = new();
     private readonly List<Employee> _employees = new();
     private readonly List<Chair> _chairs = new();
+    private readonly Dictionary<Chair, double> _chairFreeSince = new();
     private CounterQueueLine? _counter;
+    private PlayerController? _player;
+    private Place? _stock;
+    private Customer? _unservedHead;
+    private double _unservedSince;
     private int _objects;
+    private double _nextSurvey = double.NegativeInfinity;
 
     /// <param name="maxObjects">More scene objects than this means something is created and never removed.</param>
     public GameInvariants(int maxObjects = 5000) => MaxObjects = maxObjects;
@@ -43,33 +53,45 @@ public sealed class GameInvariants
     {
         world.MakeCurrent();
         var now = world.Time.Time;
-        Collect(world);
-
-        LargestScene = Math.Max(LargestScene, _objects);
-        if (_objects > MaxObjects) Report(world, $"the scene holds {_objects} objects, more than {MaxObjects}");
+        if (now >= _nextSurvey)
+        {
+            _nextSurvey = now + SurveyInterval;
+            Survey(world, now);
+        }
 
         foreach (var place in _places)
-            if (place.CurrentCount > place.MaxCount)
+            if (place.Exists && place.CurrentCount > place.MaxCount)
                 Report(place, $"{Describe(place)} holds {place.CurrentCount} items, more than its {place.MaxCount}", now);
+
+        if (_player is { Exists: true } player && world.Navigation.Surfaces.Count > 0)
+        {
+            var p = player.Node.Position;
+            if (world.Navigation.SurfaceAt(p) is { } floor && !floor.Contains(p))
+                Report(player, $"the player has left the floor, at {p}", now);
+        }
 
         foreach (var carrier in _carriers)
         {
+            if (!carrier.Exists) continue;
             var carried = carrier.HoldingPoisition is { } hands ? hands.ChildCount : 0;
             if (carried > carrier.MaxHoldCount)
                 Report(carrier, $"{carrier.Name} carries {carried} items, more than its {carrier.MaxHoldCount}", now);
+            CheckPosition(carrier.SceneObject, now);
         }
 
+        NoteFreeChairs(now);
         var head = Head();
-        foreach (var customer in _customers) CheckCustomer(customer, customer == head, now);
-        foreach (var employee in _employees) CheckEmployee(employee, now);
-
-        foreach (var (thing, _) in _watched)
-            if (thing is Component { Exists: false }) _gone.Add(thing);
-        foreach (var thing in _gone) _watched.Remove(thing);
-        _gone.Clear();
+        foreach (var customer in _customers)
+        {
+            if (!customer.Exists) continue;
+            CheckPosition(customer.SceneObject, now);
+            CheckCustomer(customer, customer == head, now);
+        }
+        foreach (var employee in _employees)
+            if (employee.Exists) CheckEmployee(employee, now);
     }
 
-    private void Collect(World world)
+    private void Survey(World world, double now)
     {
         _places.Clear();
         _carriers.Clear();
@@ -77,8 +99,22 @@ public sealed class GameInvariants
         _employees.Clear();
         _chairs.Clear();
         _counter = null;
+        _player = null;
         _objects = 0;
-        foreach (var root in world.Roots) Walk(root, world.Time.Time);
+        foreach (var root in world.Roots) Walk(root, now);
+        _stock = CounterStock();
+
+        LargestScene = Math.Max(LargestScene, _objects);
+        if (_objects > MaxObjects) Report(world, $"the scene holds {_objects} objects, more than {MaxObjects}");
+
+        foreach (var chair in _chairFreeSince.Keys)
+            if (!_chairs.Contains(chair)) _gone.Add(chair);
+        foreach (var chair in _gone) _chairFreeSince.Remove((Chair)chair);
+        _gone.Clear();
+        foreach (var (thing, _) in _watched)
+            if (thing is Component { Exists: false }) _gone.Add(thing);
+        foreach (var thing in _gone) _watched.Remove(thing);
+        _gone.Clear();
     }
 
     private void Walk(SceneObject obj, double now)
@@ -86,9 +122,7 @@ public sealed class GameInvariants
         if (obj.IsDestroyed) return;
         _objects++;
         if (!obj.ActiveInHierarchy) return;
-        var p = obj.Node.Position;
-        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
-            Report(obj, $"{obj.Name} stands at {p}", now);
+        CheckPosition(obj, now);
         foreach (var c in obj.Components)
         {
             switch (c)
@@ -99,9 +133,17 @@ public sealed class GameInvariants
                 case Employee employee: _employees.Add(employee); break;
                 case Chair chair when chair.IsActiveAndEnabled: _chairs.Add(chair); break;
                 case CounterQueueLine counter: _counter ??= counter; break;
+                case PlayerController player: _player ??= player; break;
             }
         }
         foreach (var child in obj.Node.Children) Walk(child.SceneObject, now);
+    }
+
+    private void CheckPosition(SceneObject obj, double now)
+    {
+        var p = obj.Node.Position;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+            Report(obj, $"{obj.Name} stands at {p}", now);
     }
 
     private Customer? Head()
@@ -133,12 +175,17 @@ public sealed class GameInvariants
             case CustomerState.Sitting:
                 if (now - watch.StateSince > LongestMeal) Report(customer, $"a customer has sat for {now - watch.StateSince:0} s, longer than any meal", now);
                 break;
-            case CustomerState.Queued when isHead && now - watch.StateSince > StillFor:
+            case CustomerState.Queued when isHead:
+                // Served ten times a second once settled: a head that could be served and is not,
+                // for a couple of seconds on end, is stuck.
                 var order = customer.Wanted.Left;
-                var stock = CounterStock()?.CurrentCount ?? 0;
-                if (order > 0 && stock > 0 && _counter is { Auto: true })
+                var stock = _stock?.CurrentCount ?? 0;
+                var servable = order > 0 && stock > 0 && _counter is { Auto: true };
+                if (!servable || _unservedHead != customer) _unservedSince = now;
+                _unservedHead = servable ? customer : null;
+                if (servable && now - _unservedSince > StillFor)
                     Report(customer, $"the head of the queue wants {order} burgers, the attended counter holds {stock}, and nothing is handed over", now);
-                else if (order <= 0 && FreeCleanChair() is { } chair)
+                else if (order <= 0 && now - watch.StateSince > StillFor && FreeCleanChair(now) is { } chair)
                     Report(customer, $"the head of the queue is served and waits, but {chair.Name} is free at a clean table", now);
                 break;
         }
@@ -152,10 +199,21 @@ public sealed class GameInvariants
         return null;
     }
 
-    private Chair? FreeCleanChair()
+    // A chair that has just come with a bought table gets a moment to offer itself to the counter.
+    private void NoteFreeChairs(double now)
     {
         foreach (var chair in _chairs)
-            if (chair.isEmpty && !chair.isTableHasGarbage()) return chair;
+        {
+            var free = chair.Exists && chair.isEmpty && chair.GetComponentInParent<Place>() is { CurrentCount: 0 };
+            if (!free) _chairFreeSince.Remove(chair);
+            else _chairFreeSince.TryAdd(chair, now);
+        }
+    }
+
+    private Chair? FreeCleanChair(double now)
+    {
+        foreach (var (chair, since) in _chairFreeSince)
+            if (chair.Exists && now - since > ChairSettle) return chair;
         return null;
     }
 

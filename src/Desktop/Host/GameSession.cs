@@ -10,8 +10,8 @@ namespace Stackhouse.Desktop.Host;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    public const string SplashScene = "Splash";
-    public const string LevelScene = "Main";
+    public const string SplashScene = GameContent.SplashScene;
+    public const string LevelScene = GameContent.LevelScene;
 
     private const int EchoedExceptions = 5;
 

@@ -26,7 +26,8 @@ public static class TimelineChart
     {
         var samples = report.Timeline;
         var minutes = Math.Max(report.GameSeconds, samples.Count > 0 ? samples[^1].GameSecond : 0) / 60.0;
-        var xMax = NiceCeiling(Math.Max(minutes, 1.0));
+        // A run of exactly ten minutes ends a hair past ten; it should not double the axis.
+        var xMax = NiceCeiling(Math.Max(minutes * 0.999, 1.0));
         var coinMax = NiceCeiling(Math.Max(samples.Count == 0 ? 0 : samples.Max(s => s.Coins), 10));
         var zoneMax = Math.Max(report.ZonesTotal, samples.Count == 0 ? 1 : Math.Max(1, samples.Max(s => s.ZonesUnlocked)));
 
@@ -67,14 +68,23 @@ public static class TimelineChart
         svg.Append(Text(Left - 55, (Top + Bottom) / 2, "coins", "middle", 13, CoinColour, rotate: true));
         svg.Append(Text(Right + 45, (Top + Bottom) / 2, "zones unlocked", "middle", 13, ZoneColour, rotate: true));
 
-        // Stage changes: where the sampled stage rises.
-        for (var i = 1; i < samples.Count; i++)
+        // Stage changes, from the milestones (exact) or else from where the sampled stage rises.
+        var stages = report.Milestones.Where(m => m.Name.StartsWith("stage ", StringComparison.Ordinal)).ToList();
+        if (stages.Count == 0)
         {
-            if (samples[i].GameState <= samples[i - 1].GameState) continue;
-            var at = report.Milestones.FirstOrDefault(m => m.Name == $"stage {samples[i].GameState}");
-            var x = X(at.Name is null ? samples[i].GameSecond : at.GameSecond);
+            for (var i = 1; i < samples.Count; i++)
+                if (samples[i].GameState > samples[i - 1].GameState) stages.Add(new Milestone($"stage {samples[i].GameState}", samples[i].GameSecond));
+        }
+        var lastLabel = double.NegativeInfinity;
+        var row = 0;
+        foreach (var stage in stages)
+        {
+            var x = X(stage.GameSecond);
             svg.Append(Invariant($"<line x1=\"{x:0.#}\" y1=\"{Top:0.#}\" x2=\"{x:0.#}\" y2=\"{Bottom:0.#}\" stroke=\"{StageColour}\" stroke-width=\"1.5\" stroke-dasharray=\"6 4\"/>\n"));
-            svg.Append(Text(x + 4, Top + 14, $"stage {samples[i].GameState}", "start", 12, StageColour));
+            // Stages that rise close together get their labels on separate rows.
+            row = x - lastLabel < 60 ? (row + 1) % 4 : 0;
+            lastLabel = x;
+            svg.Append(Text(x + 4, Top + 14 + row * 14, stage.Name, "start", 12, StageColour));
         }
 
         if (samples.Count > 0)
