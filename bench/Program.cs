@@ -15,6 +15,8 @@ public static class Program
                 return 0;
             case "headless":
                 return HeadlessBench.Run(args[1..]);
+            case "render":
+                return RenderBench.Run(args[1..]);
             case "soak":
                 return SoakBench.Run(args[1..]);
             case "all":
@@ -22,7 +24,7 @@ public static class Program
                 NavigationBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"unknown bench '{which}'; known: engine, nav, headless, soak, all");
+                Console.Error.WriteLine($"unknown bench '{which}'; known: engine, nav, headless, soak, render, all");
                 return 2;
         }
     }

@@ -44,12 +44,9 @@ public static class GameWindow
         // synthesized one must not keep the game from starting. Clips are played by name, so the
         // content's clips find their sounds either way; a name with no sound plays silent, logged once.
         var audio = RaylibAudioBackend.Attach(world.Audio, log);
-        var fonts = UiFonts.Load(log);
-        world.Ui.TextMeasurer = new RaylibTextMeasurer(fonts);
+        var display = new GameScreen(session, log);
+        var ads = display.Ads;
         world.Gui.Enabled = false;
-        var text = new TextPainter(fonts);
-        var painter = new CanvasPainter(text);
-        var ads = new AdOverlayLayer(session.AdHost, text);
         var pause = PauseMenu.Create(world);
         var autoPause = new AutoPauseSetting(world);
         var input = new DesktopInput();
@@ -62,13 +59,8 @@ public static class GameWindow
         var frame = 0;
 
         using (session)
-        using (var renderer = new FrameRenderer())
+        using (display)
         {
-            renderer.ScreenSpaceLayers.Add(new WorldCanvasLayer(painter));
-            renderer.ScreenSpaceLayers.Add(new ScreenCanvasLayer(painter));
-            renderer.ScreenSpaceLayers.Add(new JoystickLayer());
-            renderer.ScreenSpaceLayers.Add(new DebugGuiLayer(text));
-            renderer.ScreenSpaceLayers.Add(ads);
             while (!Raylib.WindowShouldClose() && !pause.QuitRequested)
             {
                 timer.Begin();
@@ -122,7 +114,7 @@ public static class GameWindow
                 audio.Update();
 
                 Raylib.BeginDrawing();
-                renderer.Draw(world, width, height);
+                display.Draw(world, width, height);
                 frame++;
                 var last = frames >= 0 && frame >= frames;
                 if (last && screenshot is not null) Save(screenshot);
@@ -132,7 +124,6 @@ public static class GameWindow
             }
         }
         audio.Dispose();
-        fonts.Dispose();
         Raylib.CloseWindow();
         if (launch.FrameTimes) Console.WriteLine(timer.Summary());
         if (session.ExceptionCount > 0)

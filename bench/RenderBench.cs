@@ -1,0 +1,264 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Stackhouse.Desktop;
+using Stackhouse.Desktop.Autoplay;
+using Stackhouse.Desktop.Host;
+using Stackhouse.Game;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Bench;
+
+/// <summary>
+/// Frame time of the whole game in a 1280 × 720 window (a world step, the 3D restaurant, the
+/// signs, bubbles and HUD) with the restaurant full: every zone open, 16 customers, 6 staff and
+/// 200 notes on the counter's pile. Beside it, Raylib alone drawing the same shapes, merged once
+/// into the same vertex buffers with the same shader and shadows, with no game behind it: the
+/// floor any frame of that scene costs. Without a display it runs itself again under xvfb-run.
+/// </summary>
+public static class RenderBench
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const int Customers = 16;
+    private const int Notes = 200;
+    private const int WarmUpFrames = 240;
+    private const int MeasuredFrames = 600;
+    private const int Rounds = 6;
+
+    public static int Run(string[] args)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !args.Contains("--under-xvfb"))
+            return RunUnderXvfb(args);
+
+        var dir = Directory.CreateTempSubdirectory("stackhouse-render-bench-").FullName;
+        try
+        {
+            var (zones, zonesTotal) = PrepareSave(dir);
+            return Measure(dir, zones, zonesTotal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static int RunUnderXvfb(string[] args)
+    {
+        var self = Environment.ProcessPath!;
+        var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", self, "render", "--under-xvfb", .. args]);
+        if (self.EndsWith("dotnet", StringComparison.Ordinal))
+            start = new ProcessStartInfo("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", self, typeof(RenderBench).Assembly.Location, "render", "--under-xvfb", .. args]);
+        try
+        {
+            using var process = Process.Start(start)!;
+            process.WaitForExit();
+            return process.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Console.Error.WriteLine("render bench: no display and no xvfb-run; run it under a display.");
+            return 2;
+        }
+    }
+
+    /// <summary>The bot opens the restaurant headless; then every hire is bought and the pile is stocked.</summary>
+    private static (int Zones, int Total) PrepareSave(string dir)
+    {
+        using var session = GameSession.Open(new SessionSettings { SaveDir = dir, ResetSave = true, Messages = TextWriter.Null });
+        var runner = new HeadlessRunner(session, new AutoplayBot(1));
+        // The bot is given up to an hour of game time; it usually needs well under half of that.
+        var zones = runner.Recorder.Zones;
+        runner.RunUntil(() => zones.Total > 0 && zones.Unlocked == zones.Total, 3600);
+        var level = LevelManager.Instance!;
+        var hires = 0;
+        while (hires++ < 10 && level.ConfigLevelup("staff_employ", out var staffLevel, out _) && staffLevel < 5) runner.Step();
+        runner.RunFor(1);
+        var pile = CounterPile(session.World);
+        if (pile is not null) session.World.Prefs.SetInt(pile.PrefKeyName, Notes);
+        return (zones.Unlocked, zones.Total);
+    }
+
+    private static MoneyStack? CounterPile(World world) =>
+        world.FindObjectsOfType<MoneyStack>().FirstOrDefault(m => m.Name == "MoneyPile") ?? world.FindObjectsOfType<MoneyStack>().FirstOrDefault();
+
+    private static int Measure(string dir, int zones, int zonesTotal)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, "Stackhouse render bench");
+        Raylib.SetTargetFPS(0);
+        var session = GameSession.Open(new SessionSettings { SaveDir = dir, Window = true, Messages = TextWriter.Null });
+        var world = session.World;
+        var screen = new GameScreen(session, TextWriter.Null);
+        var cashier = 0;
+        var gameTimes = new double[MeasuredFrames];
+        var aloneTimes = new double[MeasuredFrames];
+        int customers, staff, notes, shapes;
+        double uiMs;
+        using (session)
+        using (screen)
+        {
+            var ui = new TimedLayers(screen.Renderer.ScreenSpaceLayers);
+            // As a player sees it: the debug window stays closed until F3.
+            world.Gui.Enabled = false;
+            world.Device.ScreenWidth = Width;
+            world.Device.ScreenHeight = Height;
+            for (var i = 0; i < WarmUpFrames; i++)
+            {
+                if (i > 60) TopUpCustomers(world);
+                GameFrame(world, screen);
+            }
+            customers = world.FindObjectsOfType<Customer>().Count;
+            staff = world.FindObjectsOfType<Employee>().Count;
+            cashier = world.FindObjectsOfType<CounterQueueLine>().Count(c => c.Auto);
+            notes = CounterPile(world)?.CurCoins ?? 0;
+
+            // The two are measured in alternating rounds, so a busy moment of the machine weighs on both alike.
+            using var alone = new RaylibAlone(world, screen.Renderer.LastView, screen.Renderer.Scene.Lighting);
+            shapes = alone.Shapes;
+            for (var i = 0; i < 30; i++) alone.Frame();
+            _stepMs = 0;
+            _drawMs = 0;
+            ui.Reset();
+            const int round = MeasuredFrames / Rounds;
+            for (var r = 0; r < Rounds; r++)
+            {
+                for (var i = r * round; i < (r + 1) * round; i++)
+                {
+                    TopUpCustomers(world);
+                    var start = Stopwatch.GetTimestamp();
+                    GameFrame(world, screen);
+                    gameTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                }
+                for (var i = r * round; i < (r + 1) * round; i++)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    alone.Frame();
+                    aloneTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                }
+            }
+            uiMs = ui.Milliseconds;
+        }
+        Raylib.CloseWindow();
+
+        var game = Stats(gameTimes);
+        var raylib = Stats(aloneTimes);
+        Report.Line("render_scene", ("width", Width), ("height", Height), ("zones_open", zones), ("zones_total", zonesTotal),
+            ("customers", customers), ("staff", staff), ("cashier", cashier), ("notes", notes), ("shapes", shapes));
+        Report.Line("render_game", ("frames", MeasuredFrames), ("mean_ms", game.Mean), ("median_ms", game.Median), ("p95_ms", game.P95), ("fps", 1000.0 / game.Mean),
+            ("step_ms", _stepMs / MeasuredFrames), ("draw_cpu_ms", _drawMs / MeasuredFrames), ("ui_cpu_ms", uiMs / MeasuredFrames));
+        Report.Line("render_raylib_alone", ("frames", MeasuredFrames), ("mean_ms", raylib.Mean), ("median_ms", raylib.Median), ("p95_ms", raylib.P95), ("fps", 1000.0 / raylib.Mean));
+        Report.Line("render_ratio", ("game_over_raylib", game.Mean / raylib.Mean), ("game_share_percent", (game.Mean / raylib.Mean - 1.0) * 100.0));
+        return 0;
+    }
+
+    private static double _stepMs;
+    private static double _drawMs;
+
+    private static void GameFrame(World world, GameScreen screen)
+    {
+        var start = Stopwatch.GetTimestamp();
+        world.Step();
+        var stepped = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        screen.Draw(world, Width, Height);
+        var drawn = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        _stepMs += Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
+        _drawMs += Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds;
+    }
+
+    /// <summary>Sends in guests until the restaurant holds the bench's number of them.</summary>
+    private static void TopUpCustomers(World world)
+    {
+        var spawner = world.FindObjectOfType<CustomerSpawner>();
+        if (spawner is null) return;
+        var present = world.FindObjectsOfType<Customer>().Count;
+        for (var i = present; i < Customers; i++) spawner.GenerateNewCustomer(-1);
+    }
+
+    private static (double Mean, double Median, double P95) Stats(double[] samples)
+    {
+        var sorted = samples.Order().ToArray();
+        return (samples.Average(), sorted[sorted.Length / 2], sorted[(int)(sorted.Length * 0.95)]);
+    }
+
+    /// <summary>Wraps the screen-space layers to time the work they do on the CPU (their draw calls are sent later, with the frame).</summary>
+    private sealed class TimedLayers
+    {
+        private double _ms;
+
+        public TimedLayers(List<IRenderLayer> layers)
+        {
+            for (var i = 0; i < layers.Count; i++) layers[i] = new Timed(layers[i], this);
+        }
+
+        public double Milliseconds => _ms;
+
+        public void Reset() => _ms = 0;
+
+        private sealed class Timed(IRenderLayer inner, TimedLayers owner) : IRenderLayer
+        {
+            public void Draw(World world, in FrameView view)
+            {
+                var start = Stopwatch.GetTimestamp();
+                inner.Draw(world, view);
+                owner._ms += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+        }
+    }
+
+    /// <summary>The last frame's shapes and shadows, merged once, drawn again and again with nothing else going on.</summary>
+    private sealed class RaylibAlone : IDisposable
+    {
+        private readonly LightingShader _shader = new();
+        private readonly ShapeBatch _opaqueShapes = new();
+        private readonly ShapeBatch _transparentShapes = new();
+        private readonly BlobShadowPass _shadowPass = new();
+        private readonly ShadowBatch _shadows = new();
+        private readonly FrameView _view;
+        private readonly LightingSettings _light;
+
+        public RaylibAlone(World world, FrameView view, LightingSettings light)
+        {
+            _view = view;
+            _light = light;
+            var opaque = new DrawBatch();
+            var transparent = new DrawBatch();
+            new SceneCollector(new MeshCache()).Collect(world, view, opaque, transparent, _shadows);
+            _opaqueShapes.Build(opaque);
+            _transparentShapes.Build(transparent);
+            Shapes = opaque.Count + transparent.Count;
+        }
+
+        public int Shapes { get; }
+
+        public void Frame()
+        {
+            Raylib.BeginDrawing();
+            var horizon = ColorConversion.ToRaylib(_light.Horizon);
+            Raylib.ClearBackground(horizon);
+            Raylib.DrawRectangleGradientV(0, 0, Width, Height, ColorConversion.ToRaylib(_light.SkyTop), horizon);
+            Rlgl.SetClipPlanes(_view.Near, _view.Far);
+            Raylib.BeginMode3D(_view.Camera);
+            Rlgl.DrawRenderBatchActive();
+            _shader.Begin(_light, _view.Eye);
+            _opaqueShapes.Draw(_shader.Attributes);
+            LightingShader.End();
+            _shadowPass.Draw(_shadows);
+            _shader.Begin(_light, _view.Eye);
+            _transparentShapes.Draw(_shader.Attributes);
+            LightingShader.End();
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            _opaqueShapes.Dispose();
+            _transparentShapes.Dispose();
+            _shadowPass.Dispose();
+            _shader.Dispose();
+        }
+    }
+}

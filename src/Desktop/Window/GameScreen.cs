@@ -1,0 +1,38 @@
+using Stackhouse.Desktop.Host;
+using Stackhouse.Platform;
+
+namespace Stackhouse.Desktop;
+
+/// <summary>
+/// Everything the window draws for a session, in order: the 3D restaurant (the renderer), then in
+/// screen space the world-space canvases, the screen canvases, the floating joystick, the debug
+/// window and the ad host's placeholders. Needs the window; dispose it before the window closes.
+/// </summary>
+public sealed class GameScreen : IDisposable
+{
+    public GameScreen(GameSession session, TextWriter log)
+    {
+        Fonts = UiFonts.Load(log);
+        session.World.Ui.TextMeasurer = new RaylibTextMeasurer(Fonts);
+        var text = new TextPainter(Fonts);
+        var painter = new CanvasPainter(text);
+        Ads = new AdOverlayLayer(session.AdHost, text);
+        Renderer.ScreenSpaceLayers.Add(new WorldCanvasLayer(painter));
+        Renderer.ScreenSpaceLayers.Add(new ScreenCanvasLayer(painter));
+        Renderer.ScreenSpaceLayers.Add(new JoystickLayer());
+        Renderer.ScreenSpaceLayers.Add(new DebugGuiLayer(text));
+        Renderer.ScreenSpaceLayers.Add(Ads);
+    }
+
+    public UiFonts Fonts { get; }
+    public FrameRenderer Renderer { get; } = new();
+    public AdOverlayLayer Ads { get; }
+
+    public void Draw(World world, int width, int height) => Renderer.Draw(world, width, height);
+
+    public void Dispose()
+    {
+        Renderer.Dispose();
+        Fonts.Dispose();
+    }
+}
