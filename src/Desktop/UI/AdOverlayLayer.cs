@@ -39,7 +39,7 @@ public sealed class AdOverlayLayer : IRenderLayer
     {
         var s = screen.Y / 720f;
         var w = MathF.Min(screen.X - 16f * s, 468f * s);
-        var h = 58f * s;
+        var h = 50f * s;
         return new Rect((screen.X - w) * 0.5f, screen.Y - h - 6f * s, w, h);
     }
 
@@ -79,7 +79,7 @@ public sealed class AdOverlayLayer : IRenderLayer
         var icon = r.Height * 0.78f;
         SpritePainter.Draw("burger", new Rect(badge.Right + 8f * s, r.Center.Y - icon * 0.5f, icon, icon), new RColor(240, 166, 72, 255), s, default, ImageFillMethod.None, 1f);
         var textRect = new Rect(badge.Right + icon + 18f * s, r.Y, r.Right - badge.Right - icon - 130f * s, r.Height);
-        _text.Draw("Stackhouse Deluxe: build the tallest burger tower!", 17f * s, TextAlignment.MiddleLeft, textRect, Brown);
+        _text.Draw("Stackhouse Deluxe: build the tallest burger tower!", 16f * s, TextAlignment.MiddleLeft, textRect, Brown);
         var play = new Rect(r.Right - 104f * s, r.Y + (r.Height - 36f * s) * 0.5f, 94f * s, 36f * s);
         Paint.RoundedBox(new Rect(play.X, play.Y + 3f * s, play.Width, play.Height), 18f * s, Paint.Shade(Green, 0.72f));
         Paint.RoundedBox(play, 18f * s, Green);

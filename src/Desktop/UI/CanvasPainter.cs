@@ -43,6 +43,7 @@ public sealed class CanvasPainter
         _effects.Clear();
         var pressed = world.Ui.PressedButton;
         var pointer = world.Input.PointerPosition;
+        var veiled = false;
         for (var i = 0; i < _items.Count; i++)
         {
             var (graphic, rect) = _items[i];
@@ -80,12 +81,31 @@ public sealed class CanvasPainter
                         Pressed: button is not null && ReferenceEquals(button, pressed) && r.Contains(pointer),
                         Interactable: button is null || button.Interactable,
                         CoversScreen: r.Width >= screen.X * 0.98f && r.Height >= screen.Y * 0.98f);
-                    SpritePainter.Draw(image.Sprite, r, Paint.Rgba(image.Colour, effect.Alpha), scale, look, image.FillMethod, image.FillAmount);
+                    var colour = Paint.Rgba(image.Colour, effect.Alpha);
+                    if (look.CoversScreen)
+                    {
+                        veiled = true;
+                    }
+                    else if (unit == 1f && IsDialog(image, canvas, r, screen))
+                    {
+                        // A dialog dims the restaurant behind it, so it reads as the one thing to deal with,
+                        // and is solid: the HUD showing through it would only be noise.
+                        if (!veiled) Raylib.DrawRectangle(0, 0, (int)screen.X + 1, (int)screen.Y + 1, new RColor(42, 26, 18, (int)(96 * effect.Alpha)));
+                        veiled = true;
+                        colour = Paint.Rgba(image.Colour with { A = 1f }, effect.Alpha);
+                    }
+                    SpritePainter.Draw(image.Sprite, r, colour, scale, look, image.FillMethod, image.FillAmount);
                     break;
             }
             if (clipped) Raylib.EndScissorMode();
         }
     }
+
+    /// <summary>A big panel straight under a screen canvas: the settings, the upgrades, the popup.</summary>
+    private static bool IsDialog(UiImage image, UiCanvas canvas, Rect r, Vector2 screen) =>
+        canvas.Mode == CanvasMode.ScreenSpace
+        && ReferenceEquals(image.Node.Parent, canvas.Node)
+        && r.Width >= screen.X * 0.3f && r.Height >= screen.Y * 0.45f;
 
     /// <summary>Text with no image of its own or under it floats over the scene and needs an outline to read.</summary>
     private static bool Floats(UiText text)

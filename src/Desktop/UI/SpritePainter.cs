@@ -71,8 +71,8 @@ public static class SpritePainter
         var body = new Rect(r.X, r.Y + sink, r.Width, r.Height - lip * 0.3f);
         Paint.RoundedBox(new Rect(r.X, r.Y + lip, r.Width, r.Height - lip * 0.3f), radius, Paint.Shade(face, 0.72f));
         Paint.RoundedBox(body, radius, face);
-        var shine = new Rect(body.X + radius * 0.5f, body.Y + body.Height * 0.1f, body.Width - radius, body.Height * 0.32f);
-        Paint.RoundedBox(shine, shine.Height * 0.5f, new RColor(255, 255, 255, (int)(face.A * 0.16f)));
+        var shine = new Rect(body.X + radius * 0.6f, body.Y + body.Height * 0.09f, body.Width - radius * 1.2f, body.Height * 0.24f);
+        Paint.RoundedBox(shine, shine.Height * 0.5f, new RColor(255, 255, 255, (int)(face.A * 0.11f)));
     }
 
     private static RColor Grey(RColor c)
