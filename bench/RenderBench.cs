@@ -114,11 +114,12 @@ public static class RenderBench
             notes = CounterPile(world)?.CurCoins ?? 0;
 
             // The two are measured in alternating rounds, so a busy moment of the machine weighs on both alike.
+            ShowLast();
             using var alone = new RaylibAlone(world, screen.Renderer.LastView, screen.Renderer.Scene.Lighting);
             shapes = alone.Shapes;
             for (var i = 0; i < 30; i++) alone.Frame();
             _stepMs = 0;
-            _drawMs = 0;
+            _prepareMs = 0;
             ui.Reset();
             const int round = MeasuredFrames / Rounds;
             for (var r = 0; r < Rounds; r++)
@@ -130,6 +131,7 @@ public static class RenderBench
                     GameFrame(world, screen);
                     gameTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 }
+                ShowLast();
                 for (var i = r * round; i < (r + 1) * round; i++)
                 {
                     var start = Stopwatch.GetTimestamp();
@@ -146,26 +148,38 @@ public static class RenderBench
         Report.Line("render_scene", ("width", Width), ("height", Height), ("zones_open", zones), ("zones_total", zonesTotal),
             ("customers", customers), ("staff", staff), ("cashier", cashier), ("notes", notes), ("shapes", shapes));
         Report.Line("render_game", ("frames", MeasuredFrames), ("mean_ms", game.Mean), ("median_ms", game.Median), ("p95_ms", game.P95), ("fps", 1000.0 / game.Mean),
-            ("step_ms", _stepMs / MeasuredFrames), ("draw_cpu_ms", _drawMs / MeasuredFrames), ("ui_cpu_ms", uiMs / MeasuredFrames));
+            ("step_ms", _stepMs / MeasuredFrames), ("prepare_cpu_ms", _prepareMs / MeasuredFrames), ("ui_cpu_ms", uiMs / MeasuredFrames));
         Report.Line("render_raylib_alone", ("frames", MeasuredFrames), ("mean_ms", raylib.Mean), ("median_ms", raylib.Median), ("p95_ms", raylib.P95), ("fps", 1000.0 / raylib.Mean));
-        Report.Line("render_ratio", ("game_over_raylib", game.Mean / raylib.Mean), ("game_share_percent", (game.Mean / raylib.Mean - 1.0) * 100.0));
+        Report.Line("render_ratio", ("game_over_raylib", game.Mean / raylib.Mean), ("game_share_percent", (game.Mean / raylib.Mean - 1.0) * 100.0),
+            ("median_game_over_raylib", game.Median / raylib.Median));
         return 0;
     }
 
     private static double _stepMs;
-    private static double _drawMs;
+    private static double _prepareMs;
+    private static bool _shown;
 
+    /// <summary>One frame as the window runs it: step, prepare on the CPU, show the last frame, send this one to the GPU.</summary>
     private static void GameFrame(World world, GameScreen screen)
     {
         var start = Stopwatch.GetTimestamp();
         world.Step();
         var stepped = Stopwatch.GetTimestamp();
+        screen.Prepare(world, Width, Height);
+        var prepared = Stopwatch.GetTimestamp();
+        if (_shown) Raylib.EndDrawing();
         Raylib.BeginDrawing();
-        screen.Draw(world, Width, Height);
-        var drawn = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
+        screen.Submit(world);
+        GpuFlush.Flush();
+        _shown = true;
         _stepMs += Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
-        _drawMs += Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds;
+        _prepareMs += Stopwatch.GetElapsedTime(stepped, prepared).TotalMilliseconds;
+    }
+
+    private static void ShowLast()
+    {
+        if (_shown) Raylib.EndDrawing();
+        _shown = false;
     }
 
     /// <summary>Sends in guests until the restaurant holds the bench's number of them.</summary>

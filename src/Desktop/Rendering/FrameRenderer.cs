@@ -20,16 +20,29 @@ public sealed class FrameRenderer : IDisposable
 
     public void Draw(World world, int width, int height)
     {
-        var view = _cameras.Map(world, width, height);
-        LastView = view;
+        Prepare(world, width, height);
+        Submit(world);
+    }
+
+    /// <summary>The CPU half of a frame (the view, the shapes merged); makes no GL calls.</summary>
+    public void Prepare(World world, int width, int height)
+    {
+        LastView = _cameras.Map(world, width, height);
+        Scene.Prepare(world, LastView);
+    }
+
+    /// <summary>The GPU half: sky, shapes, then the layers, from what <see cref="Prepare"/> made.</summary>
+    public void Submit(World world)
+    {
+        var view = LastView;
         var light = Scene.Lighting;
         var horizon = ColorConversion.ToRaylib(light.Horizon);
         Raylib.ClearBackground(horizon);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ColorConversion.ToRaylib(light.SkyTop), horizon);
+        Raylib.DrawRectangleGradientV(0, 0, view.Width, view.Height, ColorConversion.ToRaylib(light.SkyTop), horizon);
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Camera);
-        Scene.Draw(world, view);
+        Scene.Submit(view);
         for (var i = 0; i < WorldSpaceLayers.Count; i++) WorldSpaceLayers[i].Draw(world, view);
         Raylib.EndMode3D();
 

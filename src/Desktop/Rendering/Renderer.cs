@@ -34,10 +34,21 @@ public sealed class Renderer : IDisposable
 
     public void Draw(World world, in FrameView view)
     {
+        Prepare(world, view);
+        Submit(view);
+    }
+
+    /// <summary>The frame's work on the CPU: finding the shapes and merging them. No GL calls, so it may run while the GPU still draws the last frame.</summary>
+    public void Prepare(World world, in FrameView view)
+    {
         LastFrame = _collector.Collect(world, view, _opaque, _transparent, _shadows);
         _opaqueShapes.Build(_opaque);
         _transparentShapes.Build(_transparent);
+    }
 
+    /// <summary>Sends what <see cref="Prepare"/> made to the GPU.</summary>
+    public void Submit(in FrameView view)
+    {
         Rlgl.DrawRenderBatchActive();
         _shader.Begin(Lighting, view.Eye);
         _opaqueShapes.Draw(_shader.Attributes);

@@ -21,9 +21,10 @@ public sealed class TextPainter
     /// <summary>
     /// Draws the text in the rectangle. Text too wide for it wraps at spaces when the wrapped lines
     /// fit the rectangle's height; otherwise it shrinks to fit the width, so a long word is never
-    /// broken. <paramref name="outline"/> rings light text in dark, for text that floats over the scene.
+    /// broken. <paramref name="floating"/> is for text that floats over the scene: light text sits
+    /// on a soft dark pill, so it reads over any part of the restaurant.
     /// </summary>
-    public void Draw(string text, float size, TextAlignment alignment, Rect r, RColor colour, bool outline = false)
+    public void Draw(string text, float size, TextAlignment alignment, Rect r, RColor colour, bool floating = false)
     {
         if (string.IsNullOrEmpty(text) || size < 1f || colour.A == 0) return;
         _fonts.Prepare(text);
@@ -52,6 +53,14 @@ public sealed class TextPainter
         // Glyph boxes carry some space above the letters; nudge so the letters sit centred.
         top += (lineHeight - size) * 0.5f + size * 0.04f;
         var shadow = Paint.Luminance(colour) > 0.72f;
+        if (shadow && floating)
+        {
+            var widest = Widest();
+            var left = column switch { 0 => r.X, 1 => r.X + (r.Width - widest) * 0.5f, _ => r.Right - widest };
+            var pad = size * 0.45f;
+            var pill = new Rect(left - pad, top - (lineHeight - size) * 0.5f - size * 0.12f, widest + pad * 2f, total + size * 0.16f);
+            Paint.RoundedBox(pill, pill.Height * 0.5f, new RColor(62, 36, 24, (int)(colour.A * 0.42f)));
+        }
         var shadowColour = new RColor(70, 40, 28, (int)(colour.A * 0.42f));
         var drop = MathF.Max(1f, size * 0.06f);
         for (var i = 0; i < _lines.Count; i++)
@@ -65,16 +74,6 @@ public sealed class TextPainter
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
             if (shadow) _fonts.DrawLine(text, start, length, at + new Vector2(0f, drop), size, shadowColour);
-            if (shadow && outline)
-            {
-                var edge = MathF.Max(1f, size * 0.045f);
-                var ring = new RColor(90, 52, 36, (int)(colour.A * 0.55f));
-                for (var k = 0; k < 8; k++)
-                {
-                    var a = k * MathF.PI / 4f;
-                    _fonts.DrawLine(text, start, length, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * edge, size, ring);
-                }
-            }
             _fonts.DrawLine(text, start, length, at, size, colour);
         }
     }

@@ -30,6 +30,12 @@ public sealed class GameScreen : IDisposable
 
     public void Draw(World world, int width, int height) => Renderer.Draw(world, width, height);
 
+    /// <inheritdoc cref="FrameRenderer.Prepare"/>
+    public void Prepare(World world, int width, int height) => Renderer.Prepare(world, width, height);
+
+    /// <inheritdoc cref="FrameRenderer.Submit"/>
+    public void Submit(World world) => Renderer.Submit(world);
+
     public void Dispose()
     {
         Renderer.Dispose();

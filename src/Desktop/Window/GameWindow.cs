@@ -57,6 +57,7 @@ public static class GameWindow
         var mutedForFocus = false;
         var targetFps = int.MinValue;
         var frame = 0;
+        var shown = false;
 
         using (session)
         using (display)
@@ -113,15 +114,21 @@ public static class GameWindow
                 autoPause.Update();
                 audio.Update();
 
+                // The frame is prepared on the CPU while the GPU still draws the last one, which is
+                // shown only now: the frames come as fast as the slower of the two, a frame later.
+                display.Prepare(world, width, height);
+                if (shown) Raylib.EndDrawing();
                 Raylib.BeginDrawing();
-                display.Draw(world, width, height);
+                display.Submit(world);
                 frame++;
                 var last = frames >= 0 && frame >= frames;
                 if (last && screenshot is not null) Save(screenshot);
-                Raylib.EndDrawing();
+                GpuFlush.Flush();
+                shown = true;
                 timer.End();
                 if (last) break;
             }
+            if (shown) Raylib.EndDrawing();
         }
         audio.Dispose();
         Raylib.CloseWindow();
