@@ -17,7 +17,7 @@ public static class GameWindow
         Raylib.InitWindow(1280, 720, "Stackhouse");
         Raylib.SetTargetFPS(options.FrameTimes ? 0 : 60);
         var fixedSteps = options.Screenshot is not null;
-        var world = options.Demo ? DemoScene.Create(options.Seed) : new World(new WorldOptions { Seed = options.Seed });
+        var world = options.World ?? (options.Demo ? DemoScene.Create(options.Seed) : new World(new WorldOptions { Seed = options.Seed }));
         var timer = new FrameTimer();
         var frame = 0;
         using (var renderer = new FrameRenderer())
@@ -29,8 +29,10 @@ public static class GameWindow
                 // The UI lays itself out for the device's screen, which here is the window.
                 world.Device.ScreenWidth = Raylib.GetScreenWidth();
                 world.Device.ScreenHeight = Raylib.GetScreenHeight();
+                options.BeforeFrame?.Invoke(world);
                 if (fixedSteps) world.Step();
                 else world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
+                options.AfterFrame?.Invoke(world);
                 Raylib.BeginDrawing();
                 renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 frame++;

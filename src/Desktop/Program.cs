@@ -1,4 +1,5 @@
 using Stackhouse.Desktop.Host;
+using Stackhouse.Platform;
 
 namespace Stackhouse.Desktop;
 
@@ -19,19 +20,34 @@ public static class Program
         }
         if (launch.CheckContent) return HostCommands.CheckContent(launch, Console.Out, Console.Error);
         if (launch.Headless) return HostCommands.Headless(launch, Console.Out, Console.Error);
-        // Until the game's own loop is wired into the window, say so rather than open a window that ignores the request.
-        if (launch.Autoplay || launch.ReportFile is not null || launch.ChartFile is not null)
-        {
-            Console.Error.WriteLine("stackhouse: --autoplay, --report and --chart need --headless in this build.");
-            return HostCommands.BadOptions;
-        }
-        return GameWindow.Run(new WindowOptions
+        var window = new WindowOptions
         {
             Demo = launch.Demo,
             Screenshot = launch.ScreenshotFile,
             Frames = launch.ScreenshotFile is not null || launch.FrameTimes ? launch.Frames : -1,
             FrameTimes = launch.FrameTimes,
             Seed = launch.Seed,
-        });
+        };
+        if (launch.Demo) return GameWindow.Run(window);
+
+        WindowPlay play;
+        try
+        {
+            play = WindowPlay.Open(launch, Console.Error);
+        }
+        catch (Exception e) when (e is ContentException or SessionException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return HostCommands.SetUpFault;
+        }
+        using (play)
+        {
+            window.World = play.World;
+            window.BeforeFrame = play.BeforeFrame;
+            window.AfterFrame = play.AfterFrame;
+            var status = GameWindow.Run(window);
+            play.Finish(Console.Out);
+            return status;
+        }
     }
 }

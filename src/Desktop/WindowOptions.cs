@@ -1,3 +1,5 @@
+using Stackhouse.Platform;
+
 namespace Stackhouse.Desktop;
 
 /// <summary>What the command line asked the window to do.</summary>
@@ -13,4 +15,12 @@ public sealed class WindowOptions
     public bool FrameTimes;
 
     public int Seed = 1;
+
+    /// <summary>The game to show and step; without one the window shows the demo or an empty world.</summary>
+    public World? World;
+
+    /// <summary>Runs before each frame is stepped (the bot at the stick) and after it (the run's recorder).</summary>
+    public Action<World>? BeforeFrame;
+
+    public Action<World>? AfterFrame;
 }
