@@ -25,12 +25,12 @@ public static class GameContent
 
     /// <summary>
     /// Every component and data asset of the game and the engine, animator definitions as shared
-    /// assets, and sound clips, which content names as <c>{ "Name": "click", "Length": 0.2 }</c>
-    /// (or by name alone) and which land in <paramref name="clips"/>, one clip per name.
+    /// assets, and sound clips, which content names by the game's sound names (see
+    /// <see cref="GameSounds"/>) and takes from <paramref name="clips"/>; a name it does not hold is a fault.
     /// </summary>
     public static ContentTypes Types(AudioClipRegistry? clips = null)
     {
-        var registry = clips ?? new AudioClipRegistry();
+        var registry = clips ?? GameSoundNames();
         var types = new ContentTypes([typeof(GameContent).Assembly]);
         types.AddAsset<AnimatorDefinition>();
         types.AddReader(json => ReadClip(json, registry));
@@ -38,42 +38,33 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Loads every scene, template and data asset of the folder into the world, the clips into
-    /// its sound registry; with any fault nothing is loaded and one <see cref="ContentException"/>
-    /// lists every fault.
+    /// Loads every scene, template and data asset of the folder into the world; with any fault
+    /// nothing is loaded and one <see cref="ContentException"/> lists every fault. The game's
+    /// sounds join the world's clips first unless a sound backend has already put them there.
     /// </summary>
-    public static void Load(World world, string contentDirectory) =>
+    public static void Load(World world, string contentDirectory)
+    {
+        if (world.Audio.Clips.Get(GameSounds.Menu) is null) GameSounds.RegisterAll(world.Audio);
         ContentLoader.Load(world, contentDirectory, Types(world.Audio.Clips), Rules);
+    }
 
     /// <summary>Every fault of the folder, one message each (file, JSON path, what is wrong); empty when it is sound.</summary>
     public static IReadOnlyList<string> Check(string contentDirectory) =>
         ContentChecker.Check(contentDirectory, Types(), Rules);
 
+    private static AudioClipRegistry GameSoundNames()
+    {
+        var registry = new AudioClipRegistry();
+        var bank = GameSounds.CreateBank();
+        foreach (var name in bank.Names) registry.Add(name, bank.LengthOf(name));
+        return registry;
+    }
+
     private static AudioClip ReadClip(JsonElement json, AudioClipRegistry clips)
     {
-        string? name;
-        var length = 0f;
-        switch (json.ValueKind)
-        {
-            case JsonValueKind.String:
-                name = json.GetString();
-                break;
-            case JsonValueKind.Object:
-                name = json.TryGetProperty("Name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
-                if (json.TryGetProperty("Length", out var l))
-                {
-                    if (l.ValueKind != JsonValueKind.Number || !l.TryGetSingle(out length) || !(length >= 0f) || float.IsInfinity(length))
-                        throw new FormatException("a clip's \"Length\" is its length in seconds, a number from 0 up");
-                }
-                break;
-            default:
-                throw new FormatException("expected a clip: its name, or { \"Name\": ..., \"Length\": seconds }");
-        }
-        if (string.IsNullOrEmpty(name)) throw new FormatException("a clip needs a \"Name\"");
-        // A clip named again without a length is the one already known; with a length it is that clip.
-        var known = clips.Get(name);
-        if (known is not null && (json.ValueKind == JsonValueKind.String || known.Length == length)) return known;
-        if (known is not null) throw new FormatException($"the clip \"{name}\" is already {known.Length} seconds long");
-        return clips.Add(name, length);
+        if (json.ValueKind != JsonValueKind.String) throw new FormatException("expected the name of a sound");
+        var name = json.GetString()!;
+        return clips.Get(name)
+               ?? throw new FormatException($"there is no sound named \"{name}\" (the sounds are {string.Join(", ", clips.Names.Order(StringComparer.Ordinal))})");
     }
 }

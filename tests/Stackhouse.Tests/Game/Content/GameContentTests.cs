@@ -44,20 +44,21 @@ public class GameContentTests
         Assert.Null(world.Resources.LoadTemplate("Tray"));
     }
 
-    [Theory]
-    [InlineData("\"click\"", "click", 0f)]
-    [InlineData("{ \"Name\": \"click\", \"Length\": 0.25 }", "click", 0.25f)]
-    public void Sound_clips_are_named_in_content_and_land_in_the_worlds_clip_registry(string json, string name, float length)
+    [Fact]
+    public void Sounds_are_named_in_content_by_the_games_sound_names_and_a_misspelt_one_is_refused()
     {
-        using var folder = new Platform.Content.ContentFolder(("templates/Beep.json",
-            $$"""{ "components": [ { "type": "AudioManager", "ClickClip": {{json}} } ] }"""));
+        using var folder = new Platform.Content.ContentFolder(
+            ("templates/Beep.json", """{ "components": [ { "type": "AudioManager", "ClickClip": "click" } ] }"""),
+            ("templates/Typo.json", """{ "components": [ { "type": "AudioManager", "ClickClip": "clik" } ] }"""));
+
+        var error = Assert.Single(GameContent.Check(folder.Path));
+        Assert.StartsWith("templates/Typo.json: $.components[0].ClickClip: there is no sound named \"clik\"", error);
+
+        File.Delete(Path.Combine(folder.Path, "templates", "Typo.json"));
         var world = Support.TestWorlds.Create();
-
         GameContent.Load(world, folder.Path);
-        var copy = world.Instantiate(world.Resources.LoadTemplate("Beep")!);
-
-        var clip = copy.GetComponent<AudioManager>()!.ClickClip!;
-        Assert.Equal((name, length), (clip.Name, clip.Length));
-        Assert.Same(clip, world.Audio.Clips.Get(name));
+        var clip = world.Instantiate(world.Resources.LoadTemplate("Beep")!).GetComponent<AudioManager>()!.ClickClip!;
+        Assert.Same(world.Audio.Clips.Get(GameSounds.Click), clip);
+        Assert.True(clip.Length > 0f);
     }
 }

@@ -35,8 +35,14 @@ internal sealed class SteadyPlayer
     private double _taskSince;
     private double _stepBackUntil = double.NegativeInfinity;
 
-    public SteadyPlayer(World world)
+    private readonly bool _buysUpgrades;
+    private readonly float _idleShare;
+
+    /// <param name="idleShare">The share of every eight seconds the player stands still, looking around as a person would.</param>
+    public SteadyPlayer(World world, bool buysUpgrades = true, float idleShare = 0f)
     {
+        _buysUpgrades = buysUpgrades;
+        _idleShare = idleShare;
         _world = world;
         _level = LevelManager.Instance!;
         _player = _level.Player!;
@@ -118,7 +124,7 @@ internal sealed class SteadyPlayer
     // half of the cheapest zone still to pay for.
     private bool WantsUpgrade(int coins)
     {
-        if (Pad is null) return false;
+        if (Pad is null || !_buysUpgrades) return false;
         var cheapestZone = ZonesOnSale().Select(z => z.UnLockCost - z.CurrentCost).DefaultIfEmpty(int.MaxValue).Min();
         return Upgrades().Any(u => u.Cost <= coins && u.Cost * 2 <= cheapestZone);
     }
@@ -202,6 +208,11 @@ internal sealed class SteadyPlayer
     private void Steer()
     {
         var position = _player.Node.Position;
+        if (Now % 8.0 < 8.0 * _idleShare)
+        {
+            _world.Input.Joystick = Vector2.Zero;
+            return;
+        }
         if (Now - _plannedAt > ReplanSeconds)
         {
             _plannedAt = Now;
