@@ -1,4 +1,5 @@
 using Stackhouse.Desktop.Host;
+using Stackhouse.Platform;
 
 namespace Stackhouse.Desktop;
 
@@ -19,11 +20,6 @@ public static class Program
         }
         if (launch.CheckContent) return HostCommands.CheckContent(launch, Console.Out, Console.Error);
         if (launch.Headless) return HostCommands.Headless(launch, Console.Out, Console.Error);
-        if (launch.ReportFile is not null || launch.ChartFile is not null)
-        {
-            Console.Error.WriteLine("stackhouse: --report and --chart need --headless.");
-            return HostCommands.BadOptions;
-        }
         return GameWindow.Run(launch, Console.Error);
     }
 }

@@ -33,6 +33,7 @@ public sealed class GameInvariants
     private readonly List<Employee> _employees = new();
     private readonly List<Chair> _chairs = new();
     private readonly Dictionary<Chair, double> _chairFreeSince = new();
+    private readonly Dictionary<Place, double> _strayItemsSince = new();
     private CounterQueueLine? _counter;
     private PlayerController? _player;
     private Place? _stock;
@@ -60,8 +61,12 @@ public sealed class GameInvariants
         }
 
         foreach (var place in _places)
-            if (place.Exists && place.CurrentCount > place.MaxCount)
+        {
+            if (!place.Exists) continue;
+            if (place.CurrentCount > place.MaxCount)
                 Report(place, $"{Describe(place)} holds {place.CurrentCount} items, more than its {place.MaxCount}", now);
+            CheckItemsAccountedFor(place, now);
+        }
 
         if (_player is { Exists: true } player && world.Navigation.Surfaces.Count > 0)
         {
@@ -137,6 +142,26 @@ public sealed class GameInvariants
             }
         }
         foreach (var child in obj.Node.Children) Walk(child.SceneObject, now);
+    }
+
+    // Every item lying under a place is one the place holds: an item taken off and then refused
+    // by its taker stays behind, uncounted, for ever. Items dropped into a place that destroys
+    // them are left a moment for their last hop.
+    private void CheckItemsAccountedFor(Place place, double now)
+    {
+        var items = 0;
+        var node = place.Node;
+        for (var i = 0; i < node.ChildCount; i++)
+            if (node.GetChild(i).SceneObject is { IsDestroyed: false, IsDestroyPending: false } child && child.GetComponent<HoldingObj>() is not null) items++;
+        var stray = place.NeedDestroy ? 0 : items - place.CurrentCount;
+        if (stray <= 0)
+        {
+            _strayItemsSince.Remove(place);
+            return;
+        }
+        _strayItemsSince.TryAdd(place, now);
+        if (now - _strayItemsSince[place] > StillFor)
+            Report(place, $"{Describe(place)} has {stray} items lying under it that it does not hold", now);
     }
 
     private void CheckPosition(SceneObject obj, double now)

@@ -9,13 +9,16 @@ public sealed record GameReadout
     public bool LevelLoaded { get; init; }
     public int UnlockIndex { get; init; }
     public int UnlockSequenceLength { get; init; }
+
+    /// <summary>The length of the guide's list of steps; the steps proper are those from the sequence's length on.</summary>
+    public int GuideStepsLength { get; init; }
     public int GameState { get; init; }
     public bool IsGuideOver { get; init; }
     public bool IsGarbageGuideOver { get; init; }
     public int Coins { get; init; }
 
-    /// <summary>The opening is over: the sequence is bought and the walk through the guide steps has raised the stage.</summary>
-    public bool InFreePlay => IsGuideOver && GameState >= 1;
+    /// <summary>The opening is over: the sequence is bought and the guide steps after it walked.</summary>
+    public bool InFreePlay => IsGuideOver && UnlockIndex >= GuideStepsLength;
     public int Employees { get; init; }
 
     /// <summary>The six upgrade levels as saved, in the order of <see cref="UpgradeKind"/>.</summary>
@@ -35,6 +38,7 @@ public sealed record GameReadout
             LevelLoaded = true,
             UnlockIndex = level.unlockIndex,
             UnlockSequenceLength = level.UnLockSequence.Count,
+            GuideStepsLength = level.GuideObj.Length,
             GameState = level.GameState,
             IsGuideOver = level.isGuideOver,
             IsGarbageGuideOver = level.isGarbageGuideOver,

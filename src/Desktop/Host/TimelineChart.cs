@@ -152,11 +152,11 @@ public static class TimelineChart
 
     private static string FormatTick(double value) => value.ToString("0.##", CultureInfo.InvariantCulture);
 
-    /// <summary>The smallest of 1, 2, 2.5 or 5 times a power of ten that is at least <paramref name="value"/>.</summary>
+    /// <summary>The smallest round number (1, 1.2, 1.5, 2, 2.5, 3, 4, 5, 6 or 8 times a power of ten) that is at least <paramref name="value"/>.</summary>
     internal static double NiceCeiling(double value)
     {
         var power = Math.Pow(10, Math.Floor(Math.Log10(value)));
-        foreach (var m in new[] { 1, 2, 2.5, 5, 10 })
+        foreach (var m in new[] { 1, 1.2, 1.5, 2, 2.5, 3, 4, 5, 6, 8, 10 })
             if (m * power >= value - 1e-9) return m * power;
         return 10 * power;
     }

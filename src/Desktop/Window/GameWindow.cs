@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Stackhouse.Desktop.Autoplay;
 using Stackhouse.Desktop.Host;
 using Stackhouse.Platform;
 
@@ -19,26 +18,35 @@ public static class GameWindow
     private const int MinWidth = 640;
     private const int MinHeight = 360;
 
+    /// <summary>Opens the window and plays until it is closed, the menu's Quit is chosen or the screenshot is taken.</summary>
     /// <param name="director">Runs before each frame after the input, for tools that stage what the window shows.</param>
     public static int Run(LaunchOptions launch, TextWriter log, IFrameDriver? director = null)
     {
         if (launch.Demo) return RunDemo(launch);
-        var screenshot = launch.ScreenshotFile;
-        var frames = screenshot is not null || launch.FrameTimes ? launch.Frames : -1;
-        OpenWindow();
-
-        GameSession session;
+        WindowPlay play;
         try
         {
-            session = GameSession.Open(SessionSettings.From(launch, window: true) with { Messages = log });
+            play = WindowPlay.Open(launch, log);
         }
         catch (Exception e) when (e is ContentException or SessionException)
         {
             log.WriteLine(e.Message);
-            Raylib.CloseWindow();
             return HostCommands.SetUpFault;
         }
+        using (play)
+        {
+            var status = Play(play, launch, log, director);
+            play.Finish(Console.Out);
+            return status;
+        }
+    }
 
+    private static int Play(WindowPlay play, LaunchOptions launch, TextWriter log, IFrameDriver? director)
+    {
+        var screenshot = launch.ScreenshotFile;
+        var frames = screenshot is not null || launch.FrameTimes ? launch.Frames : -1;
+        OpenWindow();
+        var session = play.Session;
         var world = session.World;
         // The sounds join after the content: a clip the content names with another length than the
         // synthesized one must not keep the game from starting. Clips are played by name, so the
@@ -50,7 +58,6 @@ public static class GameWindow
         var pause = PauseMenu.Create(world);
         var autoPause = new AutoPauseSetting(world);
         var input = new DesktopInput();
-        IFrameDriver? bot = launch.Autoplay ? new AutoplayBot(launch.Seed) : null;
         var timer = new FrameTimer();
         var fixedSteps = screenshot is not null;
         var focused = Raylib.IsWindowFocused();
@@ -59,7 +66,6 @@ public static class GameWindow
         var frame = 0;
         var shown = false;
 
-        using (session)
         using (display)
         {
             while (!Raylib.WindowShouldClose() && !pause.QuitRequested)
@@ -103,13 +109,15 @@ public static class GameWindow
                 }
                 else
                 {
-                    input.Update(world, point: true, steer: !pause.IsPaused && bot is null, p => ads.IsOverBanner(p, screen));
+                    input.Update(world, point: true, steer: !pause.IsPaused && !launch.Autoplay, p => ads.IsOverBanner(p, screen));
                 }
-                if (!pause.IsPaused) bot?.BeforeFrame(world);
+                // The bot writes the stick after the input, so it plays instead of the mouse and keys.
+                if (!pause.IsPaused) play.BeforeFrame(world);
                 director?.BeforeFrame(world);
 
                 if (fixedSteps) world.Step();
                 else world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
+                play.AfterFrame(world);
                 pause.Update();
                 autoPause.Update();
                 audio.Update();

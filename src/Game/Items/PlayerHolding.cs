@@ -79,9 +79,10 @@ public sealed class PlayerHolding : Component
             while (true)
             {
                 if (_holdingCount >= MaxHoldCount || !_stayInArea) yield break;
-                // On a place of mixed kinds only items of the carried kind are taken, so none
-                // is lifted off the place just to be refused.
-                if (place.AcceptType == HoldingObjType.All && place.TopObj?.type != _holdingObjType) yield break;
+                // Only items of the carried kind are taken, so none is lifted off the place just to
+                // be refused and left behind: on a place of mixed kinds the top one may differ, and
+                // the carried kind may change while this runs (an employee handed a new job).
+                if (KindOnOffer(place) != _holdingObjType) yield break;
                 if (!AddHolding(place.TakeOffOne)) yield break;
                 yield return Wait.NextFrame;
             }

@@ -240,7 +240,18 @@ internal sealed class ContentCompiler
                 return plan;
             }
         }
-        _values.CompileMembers(type, properties, site, plan.Members, isOverride ? new[] { "type", "path" } : new[] { "type" });
+        _values.CompileMembers(type, properties, site, plan.Members, isOverride ? new[] { "type", "path", "fields" } : new[] { "type", "fields" });
+        // "fields" holds members whose names the format keeps for itself, such as a field called "type".
+        var fields = properties.FirstOrDefault(p => p.Key == "fields").Value;
+        if (fields.ValueKind == JsonValueKind.Object)
+        {
+            var fieldsSite = site.Property("fields");
+            _values.CompileMembers(type, JsonText.Properties(fields, fieldsSite, _errors), fieldsSite, plan.Members);
+        }
+        else if (fields.ValueKind != JsonValueKind.Undefined)
+        {
+            Fail(site.Property("fields"), $"expected an object of fields, got {JsonText.Describe(fields)}");
+        }
         plan.Type = type;
         return plan;
     }

@@ -155,6 +155,52 @@ public class MainLevelTests
     }
 
     [Fact]
+    public void A_game_closed_during_the_guide_steps_comes_back_with_the_opening_in_place_and_the_arrow_on_the_next_step()
+    {
+        var prefs = new MemoryPreferenceStore();
+        foreach (var zone in new[] { "Zone Machine 1", "Zone Table 1", "Zone Trash" }) prefs.SetInt(zone, 1000);
+        prefs.SetInt(PrefKeys.UnLockIndex, 3);
+        prefs.SetInt(PrefKeys.GameState, 1);
+        var world = StartGame(prefs: prefs);
+        var level = LevelManager.Instance!;
+
+        Assert.True(world.FindObjectOfType<BurgerSpawner>() is { IsActiveAndEnabled: true });
+        Assert.Equal(2, world.FindObjectsOfType<Chair>().Count);
+        Assert.NotNull(world.Find("TrashBin"));
+        var step = level.GuideObj[3];
+        Assert.Equal(step.hint, UIManager.GamePanel.TextHint!.Text);
+        var arrow = world.FindObjectOfType<GuideArrow>()!;
+        Assert.Equal(step.GuideObj.Node.Position.X, arrow.Node.Position.X, 3);
+        Assert.Equal(step.GuideObj.Node.Position.Z, arrow.Node.Position.Z, 3);
+        AssertNoFault(world);
+    }
+
+    [Fact]
+    public void A_saved_game_with_everything_bought_comes_back_whole_and_the_cashier_and_staff_keep_it_running()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var zones = StartGame().FindObjectsOfType<ObjGenerate>(includeInactive: true).Select(z => z.Name).ToList();
+        foreach (var zone in zones) prefs.SetInt(zone, 100_000);
+        prefs.SetInt(PrefKeys.UnLockIndex, 5);
+        prefs.SetInt(PrefKeys.GameState, 7);
+        prefs.SetInt(PrefKeys.IsGarbageGuideOver, 1);
+        prefs.SetInt(PrefKeys.StaffEmployCountLevel, 3);
+        var world = StartGame(frameTime: 1f / 30f, prefs: prefs);
+        var level = LevelManager.Instance!;
+
+        Assert.Equal(15, zones.Count);
+        Assert.Empty(world.FindObjectsOfType<ObjGenerate>(includeInactive: true));
+        Assert.Equal(16, world.FindObjectsOfType<Chair>().Count);
+        Assert.Equal(3, world.FindObjectsOfType<BurgerSpawner>().Count);
+        Assert.Equal(3, level.Employees.Count);
+        Assert.True(level.CounterQueueLine.Auto);
+
+        world.Advance(90f);
+        Assert.Contains(world.FindObjectsOfType<Customer>(), c => c.CurrentState is CustomerState.Sitting or CustomerState.Leaving);
+        Assert.True(world.Exceptions.Count == 0, string.Join("\n", world.Exceptions.Take(3)));
+    }
+
+    [Fact]
     public void A_steady_player_buys_the_opening_at_once_and_can_afford_an_upgrade_within_five_minutes()
     {
         var world = StartGame(frameTime: 1f / 30f);

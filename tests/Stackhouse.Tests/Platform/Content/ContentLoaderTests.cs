@@ -88,6 +88,32 @@ public class ContentLoaderTests
         Assert.Same(variant.FindChild("Slots/Top")!.Node, variantTray.Top);
     }
 
+    public sealed class SampleKind : Component
+    {
+        public SampleMood type;
+        public int path;
+    }
+
+    [Fact]
+    public void Fields_whose_names_the_format_keeps_are_set_through_a_fields_object()
+    {
+        using var folder = new ContentFolder(
+            ("scenes/Main.json", """{ "objects": [ { "name": "A", "components": [ { "type": "SampleKind", "fields": { "type": "Happy", "path": 3 } } ] } ] }"""),
+            ("scenes/Bad.json", """{ "objects": [ { "name": "B", "components": [ { "type": "SampleKind", "fields": [ 1 ] } ] } ] }"""));
+        var types = Types().AddComponent<SampleKind>();
+        var errors = ContentChecker.Check(folder.Path, types);
+        Assert.Single(errors);
+        Assert.Contains("Bad.json: $.objects[0].components[0].fields: expected an object of fields", errors[0]);
+
+        File.Delete(System.IO.Path.Combine(folder.Path, "scenes", "Bad.json"));
+        var world = TestWorlds.Create();
+        ContentLoader.Load(world, folder.Path, types);
+        world.LoadScene("Main");
+        var kind = world.Roots[0].GetComponent<SampleKind>()!;
+        Assert.Equal(SampleMood.Happy, kind.type);
+        Assert.Equal(3, kind.path);
+    }
+
     [Fact]
     public void Data_assets_templates_and_scenes_are_registered_by_name()
     {
