@@ -78,6 +78,7 @@ public sealed class GameSession : IDisposable
                 AdHost = SimulatedAdHost.Install(world),
             };
 
+            settings.BeforeContent?.Invoke(world);
             if (settings.Content is not null) settings.Content(world);
             else GameContentFolder.Load(world, FindContent(settings.ContentDir));
 

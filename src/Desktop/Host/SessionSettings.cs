@@ -24,6 +24,9 @@ public sealed record SessionSettings
     /// <summary>Registers the scenes and resources instead of reading the content folder.</summary>
     public Action<World>? Content { get; init; }
 
+    /// <summary>Runs on the new world before the content loads: the window attaches its sound device here, since the content names the clips.</summary>
+    public Action<World>? BeforeContent { get; init; }
+
     public TextWriter Messages { get; init; } = Console.Error;
 
     public static SessionSettings From(LaunchOptions options, bool window) => new()

@@ -29,8 +29,8 @@ public sealed class WindowPlay : IDisposable
 
     /// <exception cref="ContentException">The content folder has faults.</exception>
     /// <exception cref="SessionException">There is no content or no scene to open.</exception>
-    public static WindowPlay Open(LaunchOptions options, TextWriter messages) =>
-        new(options, GameSession.Open(SessionSettings.From(options, window: true) with { Messages = messages }));
+    public static WindowPlay Open(LaunchOptions options, TextWriter messages, Action<World>? beforeContent = null) =>
+        new(options, GameSession.Open(SessionSettings.From(options, window: true) with { Messages = messages, BeforeContent = beforeContent }));
 
     public void BeforeFrame(World world) => _driver?.BeforeFrame(world);
 

@@ -23,35 +23,35 @@ public static class GameWindow
     public static int Run(LaunchOptions launch, TextWriter log, IFrameDriver? director = null)
     {
         if (launch.Demo) return RunDemo(launch);
+        OpenWindow();
+        // The sound device comes first: the content names its clips, and they must be the synthesized ones.
+        RaylibAudioBackend? audio = null;
         WindowPlay play;
         try
         {
-            play = WindowPlay.Open(launch, log);
+            play = WindowPlay.Open(launch, log, w => audio = RaylibAudioBackend.Attach(w.Audio, log));
         }
         catch (Exception e) when (e is ContentException or SessionException)
         {
             log.WriteLine(e.Message);
+            audio?.Dispose();
+            Raylib.CloseWindow();
             return HostCommands.SetUpFault;
         }
         using (play)
         {
-            var status = Play(play, launch, log, director);
+            var status = Play(play, audio!, launch, log, director);
             play.Finish(Console.Out);
             return status;
         }
     }
 
-    private static int Play(WindowPlay play, LaunchOptions launch, TextWriter log, IFrameDriver? director)
+    private static int Play(WindowPlay play, RaylibAudioBackend audio, LaunchOptions launch, TextWriter log, IFrameDriver? director)
     {
         var screenshot = launch.ScreenshotFile;
         var frames = screenshot is not null || launch.FrameTimes ? launch.Frames : -1;
-        OpenWindow();
         var session = play.Session;
         var world = session.World;
-        // The sounds join after the content: a clip the content names with another length than the
-        // synthesized one must not keep the game from starting. Clips are played by name, so the
-        // content's clips find their sounds either way; a name with no sound plays silent, logged once.
-        var audio = RaylibAudioBackend.Attach(world.Audio, log);
         var display = new GameScreen(session, log);
         var ads = display.Ads;
         world.Gui.Enabled = false;
