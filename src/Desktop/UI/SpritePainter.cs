@@ -144,11 +144,14 @@ public static class SpritePainter
         var s = MathF.Min(r.Width, r.Height);
         var x = r.Center.X - s * 0.5f;
         var y = r.Center.Y - s * 0.5f;
-        var dark = Paint.Shade(colour, 0.75f);
-        Paint.RoundedBox(new Rect(x + s * 0.22f, y + s * 0.06f, s * 0.16f, s * 0.56f), s * 0.06f, dark);
-        Paint.RoundedBox(new Rect(x + s * 0.22f, y + s * 0.5f, s * 0.58f, s * 0.14f), s * 0.06f, colour);
-        Paint.RoundedBox(new Rect(x + s * 0.24f, y + s * 0.6f, s * 0.1f, s * 0.34f), s * 0.04f, dark);
-        Paint.RoundedBox(new Rect(x + s * 0.68f, y + s * 0.6f, s * 0.1f, s * 0.34f), s * 0.04f, dark);
+        var dark = Paint.Shade(colour, 0.72f);
+        // Seen from the front: the backrest, its two posts, the seat and two legs.
+        Paint.RoundedBox(new Rect(x + s * 0.2f, y + s * 0.04f, s * 0.6f, s * 0.3f), s * 0.08f, colour);
+        Paint.RoundedBox(new Rect(x + s * 0.24f, y + s * 0.3f, s * 0.09f, s * 0.22f), s * 0.03f, dark);
+        Paint.RoundedBox(new Rect(x + s * 0.67f, y + s * 0.3f, s * 0.09f, s * 0.22f), s * 0.03f, dark);
+        Paint.RoundedBox(new Rect(x + s * 0.12f, y + s * 0.5f, s * 0.76f, s * 0.14f), s * 0.06f, colour);
+        Paint.RoundedBox(new Rect(x + s * 0.18f, y + s * 0.62f, s * 0.1f, s * 0.32f), s * 0.04f, dark);
+        Paint.RoundedBox(new Rect(x + s * 0.72f, y + s * 0.62f, s * 0.1f, s * 0.32f), s * 0.04f, dark);
     }
 
     private static void Light(Rect r, bool on)

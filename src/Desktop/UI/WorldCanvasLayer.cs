@@ -34,7 +34,7 @@ public sealed class WorldCanvasLayer : IRenderLayer
             if (origin.X < -margin || origin.X > view.Width + margin || origin.Y < -margin || origin.Y > view.Height + margin) continue;
             var lossy = canvas.Node.LossyScale;
             var worldPerUnit = MathF.Abs((lossy.X + lossy.Y) * 0.5f);
-            var unit = Math.Clamp(focal / depth * worldPerUnit, 0.42f * uiScale, 1.4f * uiScale);
+            var unit = Math.Clamp(focal / depth * worldPerUnit, 0.55f * uiScale, 1.4f * uiScale);
             _placed.Add((depth, canvas, origin, unit));
         }
         _placed.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
