@@ -81,6 +81,9 @@ public static class SpritePainter
         return new RColor(l, l, l, c.A);
     }
 
+    // Drawing happens on one thread; one buffer serves every coin.
+    private static readonly Vector2[] StarPoints = new Vector2[11];
+
     private static void Coin(Rect r, RColor colour)
     {
         var centre = r.Center;
@@ -91,7 +94,7 @@ public static class SpritePainter
         Paint.Ring(centre, radius * 0.6f, radius * 0.68f, 0f, 360f, Paint.Shade(colour, 0.82f));
         // A raised star in the middle and a glint on the rim.
         var star = Paint.Shade(colour, 0.86f);
-        var points = new Vector2[11];
+        var points = StarPoints;
         points[0] = centre;
         for (var i = 0; i <= 9; i++)
         {

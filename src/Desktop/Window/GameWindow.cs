@@ -155,8 +155,26 @@ public static class GameWindow
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, "Stackhouse");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        SetIcon();
         // Esc is the pause key; only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <summary>The window's icon, a burger on the house orange, drawn here rather than shipped as a file.</summary>
+    private static void SetIcon()
+    {
+        const int size = 64;
+        var icon = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
+        var bun = new Raylib_cs.Color(255, 206, 110, 255);
+        Raylib.ImageDrawCircle(ref icon, 32, 32, 31, new Raylib_cs.Color(245, 160, 90, 255));
+        Raylib.ImageDrawCircle(ref icon, 32, 30, 20, bun);
+        Raylib.ImageDrawRectangle(ref icon, 10, 30, 44, 24, new Raylib_cs.Color(245, 160, 90, 255));
+        Raylib.ImageDrawRectangle(ref icon, 12, 28, 40, 5, bun);
+        Raylib.ImageDrawRectangle(ref icon, 10, 33, 44, 5, new Raylib_cs.Color(110, 196, 84, 255));
+        Raylib.ImageDrawRectangle(ref icon, 12, 38, 40, 7, new Raylib_cs.Color(122, 66, 38, 255));
+        Raylib.ImageDrawRectangle(ref icon, 13, 46, 38, 6, new Raylib_cs.Color(236, 186, 98, 255));
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private static int RunDemo(LaunchOptions launch)
