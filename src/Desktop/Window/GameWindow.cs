@@ -23,7 +23,7 @@ public static class GameWindow
     public static int Run(LaunchOptions launch, TextWriter log, IFrameDriver? director = null)
     {
         if (launch.Demo) return RunDemo(launch);
-        OpenWindow();
+        if (!OpenWindow(log)) return HostCommands.SetUpFault;
         // The sound device comes first: the content names its clips, and they must be the synthesized ones.
         RaylibAudioBackend? audio = null;
         WindowPlay play;
@@ -149,15 +149,28 @@ public static class GameWindow
         return HostCommands.Done;
     }
 
-    private static void OpenWindow()
+    private static bool OpenWindow(TextWriter log)
     {
+        // Raylib crashes instead of failing when it finds no display, so look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            log.WriteLine("stackhouse: there is no display to open a window on; --headless runs without one, xvfb-run gives a virtual display.");
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, "Stackhouse");
+        if (!Raylib.IsWindowReady())
+        {
+            log.WriteLine("stackhouse: no window could be opened (is there a display?); --headless runs without one.");
+            return false;
+        }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         SetIcon();
         // Esc is the pause key; only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
     }
 
     /// <summary>The window's icon, a burger on the house orange, drawn here rather than shipped as a file.</summary>
@@ -179,7 +192,7 @@ public static class GameWindow
 
     private static int RunDemo(LaunchOptions launch)
     {
-        OpenWindow();
+        if (!OpenWindow(Console.Error)) return HostCommands.SetUpFault;
         var frames = launch.ScreenshotFile is not null || launch.FrameTimes ? launch.Frames : -1;
         Raylib.SetTargetFPS(launch.FrameTimes ? 0 : 60);
         var world = DemoScene.Create(launch.Seed);
