@@ -69,7 +69,7 @@ public sealed class CanvasPainter
             switch (graphic)
             {
                 case UiText text:
-                    _text.Draw(text.Text, text.FontSize * scale, text.Alignment, r, Paint.Rgba(text.Colour, effect.Alpha), Floats(text));
+                    _text.Draw(text.Text, text.FontSize * scale, text.Alignment, r, Paint.Rgba(text.Colour, effect.Alpha), canvas.Mode == CanvasMode.ScreenSpace && Floats(text));
                     break;
                 case UiImage image when effect.Wipe is { } w && ReferenceEquals(graphic.Node, effect.Owner):
                     DrawWipe(r, Paint.Rgba(image.Colour, effect.Alpha), w, screen, canvasScale);
@@ -107,7 +107,7 @@ public sealed class CanvasPainter
         && ReferenceEquals(image.Node.Parent, canvas.Node)
         && r.Width >= screen.X * 0.3f && r.Height >= screen.Y * 0.45f;
 
-    /// <summary>Text with no image of its own or under it floats over the scene and needs an outline to read.</summary>
+    /// <summary>Screen text with no image of its own or under it floats over the scene and needs a backdrop to read.</summary>
     private static bool Floats(UiText text)
     {
         if (text.GetComponent<UiImage>() is not null) return false;
