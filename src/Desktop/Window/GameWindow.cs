@@ -60,8 +60,7 @@ public static class GameWindow
         var input = new DesktopInput();
         var timer = new FrameTimer();
         var fixedSteps = screenshot is not null;
-        var focused = Raylib.IsWindowFocused();
-        var mutedForFocus = false;
+        var focus = new FocusWatch(Raylib.IsWindowFocused());
         var targetFps = int.MinValue;
         var frame = 0;
         var shown = false;
@@ -75,20 +74,10 @@ public static class GameWindow
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.Gui.Enabled = !world.Gui.Enabled;
 
-                // Only a loss of focus pauses: a window that never had it (no window manager) plays on.
-                var nowFocused = Raylib.IsWindowFocused();
-                if (focused && !nowFocused && !fixedSteps && autoPause.Enabled)
-                {
-                    pause.Pause();
-                    mutedForFocus = true;
-                    Raylib.SetMasterVolume(0f);
-                }
-                if (nowFocused && mutedForFocus)
-                {
-                    mutedForFocus = false;
-                    Raylib.SetMasterVolume(1f);
-                }
-                focused = nowFocused;
+                var change = focus.Update(Raylib.IsWindowFocused(), !fixedSteps && autoPause.Enabled);
+                if (change.Pause) pause.Pause();
+                if (change.Mute) Raylib.SetMasterVolume(0f);
+                if (change.Unmute) Raylib.SetMasterVolume(1f);
 
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
