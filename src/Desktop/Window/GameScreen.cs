@@ -17,6 +17,7 @@ public sealed class GameScreen : IDisposable
         var text = new TextPainter(Fonts);
         var painter = new CanvasPainter(text);
         Ads = new AdOverlayLayer(session.AdHost, text);
+        Renderer.ScreenSpaceLayers.Add(new SplashBackdrop());
         Renderer.ScreenSpaceLayers.Add(new WorldCanvasLayer(painter));
         Renderer.ScreenSpaceLayers.Add(new ScreenCanvasLayer(painter));
         Renderer.ScreenSpaceLayers.Add(new JoystickLayer());
