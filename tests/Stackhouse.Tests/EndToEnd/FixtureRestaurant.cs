@@ -368,28 +368,7 @@ internal static class FixtureRestaurant
 
     private static readonly Template Token = new("MoneyToken", () => new SceneObject("Token"));
 
-    private static SceneObject BuildCustomer()
-    {
-        var obj = new SceneObject("Customer");
-        obj.AddComponent<AnimationController>().Definition = CustomerLevel.CustomerAnimator();
-        obj.AddComponent<Customer>();
-        var wanted = obj.AddComponent<CustomerWanted>();
-        wanted.HoldingPoint = Child(obj, "HoldingPoint", new Vector3(0f, 1f, 0.5f));
-        var canvas = Child(obj, "Canvas", new Vector3(0f, 2.5f, 0f)).SceneObject;
-        canvas.AddComponent<UiCanvas>().Mode = CanvasMode.WorldSpace;
-        var bubble = Child(canvas, "Wanted", Vector3.Zero).SceneObject;
-        bubble.AddComponent<UiRect>();
-        bubble.SetActive(false);
-        wanted.Wanted = bubble;
-        var text = Child(bubble, "Text", Vector3.Zero).SceneObject;
-        text.AddComponent<UiRect>();
-        wanted.TextWantedLeft = text.AddComponent<UiText>();
-        var noSeat = Child(canvas, "NoSeat", Vector3.Zero).SceneObject;
-        noSeat.AddComponent<UiRect>();
-        noSeat.SetActive(false);
-        wanted.NoSeat = noSeat;
-        return obj;
-    }
+    private static SceneObject BuildCustomer() => CustomerLevel.BuildCustomer(CustomerLevel.CustomerAnimator());
 
     private static Pathway Path(SceneObject owner, string name, PathwayType type, params Vector3[] points)
     {

@@ -161,10 +161,13 @@ internal sealed class CustomerLevel
         return chair;
     }
 
-    private SceneObject BuildCustomer()
+    private SceneObject BuildCustomer() => BuildCustomer(Animator);
+
+    /// <summary>A guest with its order component and bubbles, as the fixture levels of every subsystem use it.</summary>
+    public static SceneObject BuildCustomer(AnimatorDefinition animator)
     {
         var obj = new SceneObject("Customer");
-        obj.AddComponent<AnimationController>().Definition = Animator;
+        obj.AddComponent<AnimationController>().Definition = animator;
         obj.AddComponent<Customer>();
         var wanted = obj.AddComponent<CustomerWanted>();
         wanted.HoldingPoint = Child(obj, "HoldingPoint", new Vector3(0f, 1f, 0.5f));

@@ -3,6 +3,8 @@ using Stackhouse.Game;
 using Stackhouse.Platform;
 using static Stackhouse.Tests.Game.GameFixtures;
 
+using Stackhouse.Tests.Game.Customers;
+
 namespace Stackhouse.Tests.Game.Staff;
 
 /// <summary>
@@ -142,28 +144,10 @@ internal sealed class StaffRestaurant
 
     private SceneObject BuildCustomer()
     {
-        var obj = new SceneObject("Customer");
         var animation = new AnimatorDefinition { Name = "Customer", DefaultState = "Idle" };
         foreach (var state in new[] { "Idle", "Walk", "Sit" })
             animation.States.Add(new AnimatorState { Name = state, Length = 1f, Loop = true });
-        obj.AddComponent<AnimationController>().Definition = animation;
-        obj.AddComponent<Customer>();
-        var wanted = obj.AddComponent<CustomerWanted>();
-        wanted.HoldingPoint = Child(obj, "HoldingPoint", new Vector3(0f, 1f, 0.5f));
-        var canvas = Child(obj, "Canvas", new Vector3(0f, 2.5f, 0f)).SceneObject;
-        canvas.AddComponent<UiCanvas>().Mode = CanvasMode.WorldSpace;
-        var bubble = Child(canvas, "Wanted", Vector3.Zero).SceneObject;
-        bubble.AddComponent<UiRect>();
-        bubble.SetActive(false);
-        wanted.Wanted = bubble;
-        var text = Child(bubble, "Text", Vector3.Zero).SceneObject;
-        text.AddComponent<UiRect>();
-        wanted.TextWantedLeft = text.AddComponent<UiText>();
-        var noSeat = Child(canvas, "NoSeat", Vector3.Zero).SceneObject;
-        noSeat.AddComponent<UiRect>();
-        noSeat.SetActive(false);
-        wanted.NoSeat = noSeat;
-        return obj;
+        return CustomerLevel.BuildCustomer(animation);
     }
 
     private Pathway Path(PathwayType type, params Vector3[] points)
