@@ -12,9 +12,15 @@ namespace Stackhouse.Desktop;
 public sealed class TextPainter
 {
     private readonly UiFonts _fonts;
-    private readonly List<(int Start, int Length, float Width)> _lines = new();
+    private readonly List<TextWrap.Line> _lines = new();
+    private readonly Func<char, float> _advance;
+    private float _size;
 
-    public TextPainter(UiFonts fonts) => _fonts = fonts;
+    public TextPainter(UiFonts fonts)
+    {
+        _fonts = fonts;
+        _advance = c => _fonts.Advance(c, _size);
+    }
 
     public UiFonts Fonts => _fonts;
 
@@ -28,17 +34,15 @@ public sealed class TextPainter
     {
         if (string.IsNullOrEmpty(text) || size < 1f || colour.A == 0) return;
         _fonts.Prepare(text);
-        LayOut(text, size, r.Width);
-        if (_lines.Count > 1 || Widest() > r.Width)
+        // A little slack: text measured to fit exactly must not wrap over rounding.
+        var cut = LayOut(text, size, r.Width + size * 0.1f);
+        var wrappedHeight = _lines.Count * size * UiFonts.LineSpacing;
+        if (cut || (wrappedHeight > r.Height * 1.05f && HardLines(text) < _lines.Count))
         {
-            var wrappedHeight = _lines.Count * size * UiFonts.LineSpacing;
-            if (Widest() > r.Width + size * 0.1f || wrappedHeight > r.Height * 1.05f && HardLines(text) < _lines.Count)
-            {
-                LayOut(text, size, float.PositiveInfinity);
-                var widest = Widest();
-                if (widest > r.Width && widest > 0f) size *= MathF.Max(0.4f, r.Width / widest);
-                LayOut(text, size, float.PositiveInfinity);
-            }
+            LayOut(text, size, float.PositiveInfinity);
+            var widest = Widest();
+            if (widest > r.Width && widest > 0f) size *= MathF.Max(0.4f, r.Width / widest);
+            LayOut(text, size, float.PositiveInfinity);
         }
         var lineHeight = size * UiFonts.LineSpacing;
         var total = lineHeight * _lines.Count;
@@ -93,64 +97,10 @@ public sealed class TextPainter
         return lines;
     }
 
-    private void LayOut(string text, float size, float maxWidth)
+    /// <summary>Lays the text out at this size within the width; true when a word had to be cut.</summary>
+    private bool LayOut(string text, float size, float maxWidth)
     {
-        _lines.Clear();
-        var start = 0;
-        for (var i = 0; i <= text.Length; i++)
-        {
-            if (i < text.Length && text[i] != '\n') continue;
-            Wrap(text, start, i - start, size, maxWidth);
-            start = i + 1;
-        }
-    }
-
-    private void Wrap(string text, int start, int length, float size, float maxWidth)
-    {
-        var width = _fonts.LineWidth(text, start, length, size);
-        // A little slack: text measured to fit exactly must not wrap over rounding.
-        if (width <= maxWidth + size * 0.1f || maxWidth <= size)
-        {
-            _lines.Add((start, length, width));
-            return;
-        }
-        var lineStart = start;
-        var end = start + length;
-        var lineWidth = 0f;
-        var lastBreak = -1;
-        var widthAtBreak = 0f;
-        for (var i = start; i < end; i++)
-        {
-            var c = text[i];
-            var advance = _fonts.Advance(c, size);
-            if (c == ' ')
-            {
-                lastBreak = i;
-                widthAtBreak = lineWidth;
-            }
-            else if (TextRuns.IsCjk(c) && i > lineStart)
-            {
-                lastBreak = i - 1;
-                widthAtBreak = lineWidth;
-            }
-            if (lineWidth + advance > maxWidth && i > lineStart)
-            {
-                if (lastBreak >= lineStart)
-                {
-                    var breakIsSpace = text[lastBreak] == ' ';
-                    var len = breakIsSpace ? lastBreak - lineStart : lastBreak + 1 - lineStart;
-                    _lines.Add((lineStart, len, widthAtBreak));
-                    lineStart = lastBreak + 1;
-                    lastBreak = -1;
-                    lineWidth = _fonts.LineWidth(text, lineStart, i + 1 - lineStart, size);
-                    continue;
-                }
-                _lines.Add((lineStart, i - lineStart, lineWidth));
-                lineStart = i;
-                lineWidth = 0f;
-            }
-            lineWidth += advance;
-        }
-        _lines.Add((lineStart, end - lineStart, _fonts.LineWidth(text, lineStart, end - lineStart, size)));
+        _size = size;
+        return TextWrap.Lines(text, maxWidth, _advance, _lines);
     }
 }
