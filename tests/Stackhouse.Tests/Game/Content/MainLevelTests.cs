@@ -218,4 +218,31 @@ public class MainLevelTests
         Assert.True(player.Firsts.ContainsKey("an upgrade is affordable"), string.Join("\n", player.Events));
         Assert.True(world.Exceptions.Count == 0, string.Join("\n", world.Exceptions.Take(3)));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Both_tabs_and_every_buy_button_of_the_upgrade_panel_can_be_clicked(int width, int height)
+    {
+        var world = StartGame();
+        world.Device.ScreenWidth = width;
+        world.Device.ScreenHeight = height;
+        var panel = world.FindObjectsOfType<ConfigPanel>(includeInactive: true).Single();
+        panel.Show();
+        world.Step();
+
+        foreach (var (tab, page) in new[] { ("PlayerTab", panel.PlayerConfig!), ("StaffTab", panel.StaffConfig!) })
+        {
+            var button = panel.SceneObject.FindChild("Tabs/" + tab)!.GetComponent<UiButton>()!;
+            Assert.Same(button, world.Ui.ButtonAt(button.GetComponent<UiRect>()!.ScreenRect.Center));
+            button.Click();
+            world.Step();
+            Assert.Same(page.Node, page.Node.Parent!.GetChild(page.Node.Parent.ChildCount - 1));
+            foreach (var row in page.GetComponentsInChildren<ConfigData>())
+            {
+                var buy = row.SceneObject.GetComponentInChildren<UiButton>()!;
+                Assert.Same(buy, world.Ui.ButtonAt(buy.GetComponent<UiRect>()!.ScreenRect.Center));
+            }
+        }
+    }
 }
