@@ -6,23 +6,8 @@ namespace Stackhouse.Tests.Game.Progression;
 
 public class UpgradeLevelsTests
 {
-    // Values and prices differ per table and per level so a wrong look-up shows.
-    private static GameConfig Config()
-    {
-        static CostStrct<float>[] Floats(float first, float step, int price) =>
-            Enumerable.Range(0, 6).Select(i => new CostStrct<float>(first + i * step, price + i)).ToArray();
-        static CostStrct<int>[] Ints(int first, int step, int price) =>
-            Enumerable.Range(0, 6).Select(i => new CostStrct<int>(first + i * step, price + i)).ToArray();
-
-        var config = new GameConfig();
-        config.PlayerConfigs.MoveSpeed = Floats(5f, 0.5f, 100);
-        config.PlayerConfigs.Capacity = Ints(5, 2, 200);
-        config.PlayerConfigs.Profit = Ints(1, 1, 300);
-        config.StaffConfigs.MoveSpeed = Floats(2f, 0.25f, 400);
-        config.StaffConfigs.Capacity = Ints(3, 1, 500);
-        config.StaffConfigs.Employ = [new(0, 600), new(1, 601), new(3, 602), new(3, 603), new(4, 604), new(5, 605)];
-        return config;
-    }
+    // The shared tables, with a hire table that grows in steps so head-count hiring shows.
+    private static GameConfig Config() => GameFixtures.UpgradeConfig(employ: [0, 1, 3, 3, 4, 5]);
 
     private sealed class Roster
     {
