@@ -39,14 +39,14 @@ public sealed class TweenManager
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Add(new FloatTween(target, getter, setter, end, duration));
+        return Add(new ValueTween<float>(target, getter, setter, end, duration, MathUtil.Lerp));
     }
 
     public Tween To(object target, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Add(new Vector3Tween(target, getter, setter, end, duration));
+        return Add(new ValueTween<Vector3>(target, getter, setter, end, duration, Vector3.Lerp));
     }
 
     /// <summary>
