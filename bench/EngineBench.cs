@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Desktop.UI;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Physics;
+using Stackhouse.Platform.Routines;
+using Stackhouse.Platform.Tweens;
 
 namespace Stackhouse.Bench;
 

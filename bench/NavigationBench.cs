@@ -1,4 +1,4 @@
-using Stackhouse.Platform;
+using Stackhouse.Desktop.UI;
 
 namespace Stackhouse.Bench;
 

@@ -1,3 +1,5 @@
+using Stackhouse.Desktop.UI;
+
 namespace Stackhouse.Bench;
 
 public static class Program

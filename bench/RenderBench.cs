@@ -1,10 +1,14 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Stackhouse.Desktop;
-using Stackhouse.Desktop.Autoplay;
-using Stackhouse.Desktop.Host;
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Desktop.Rendering;
+using Stackhouse.Desktop.UI;
+using Stackhouse.Desktop.Window;
+using Stackhouse.Game.Customers;
+using Stackhouse.Game.Progression;
+using Stackhouse.Game.Staff;
+using Stackhouse.Host.Autoplay;
+using Stackhouse.Host.Session;
+using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Bench;
 

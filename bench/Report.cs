@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Stackhouse.Desktop.UI;
 
 namespace Stackhouse.Bench;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Stackhouse.Desktop.Autoplay;
-using Stackhouse.Desktop.Host;
-using Stackhouse.Platform;
+using Stackhouse.Desktop.UI;
+using Stackhouse.Host.Autoplay;
+using Stackhouse.Host.Session;
+using Stackhouse.Platform.Prefs;
 
 namespace Stackhouse.Bench;
 

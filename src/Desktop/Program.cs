@@ -1,5 +1,6 @@
-using Stackhouse.Desktop.Host;
-using Stackhouse.Platform;
+using Stackhouse.Desktop.UI;
+using Stackhouse.Desktop.Window;
+using Stackhouse.Host.Session;
 
 namespace Stackhouse.Desktop;
 

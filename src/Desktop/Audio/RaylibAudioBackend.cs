@@ -1,9 +1,10 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.Audio;
+using Stackhouse.Platform.Audio;
+using Stackhouse.Platform.Audio.Synthesis;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Audio;
 
 /// <summary>
 /// Plays the world's voices on the sound device through Raylib. One-shots play on aliases of one

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Audio;
 
 /// <summary>
 /// A synthesized clip as the device holds it: its WAV image in unmanaged memory (a music stream

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Audio;
 
 /// <summary>One sound playing on the device: a sound alias for a one-shot, or a music stream of its own for a loop.</summary>
 internal sealed class RaylibVoice

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Stackhouse.Platform;
+using Stackhouse.Desktop.UI;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Input;
 
 /// <summary>
 /// Reads the mouse, the keyboard and the first gamepad once a frame and writes the world's input:

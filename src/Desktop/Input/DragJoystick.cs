@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Input;
 
 /// <summary>
 /// The floating joystick of a pointer drag: its origin is where the drag began, and each axis is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Input;
 
 /// <summary>
 /// One stick from the three ways to steer: a drag in progress wins, then the keys, then the

@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Stackhouse.Platform.Rendering;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>
 /// Up to 65,535 vertices of merged shapes with their own GPU buffers, filled on the CPU and

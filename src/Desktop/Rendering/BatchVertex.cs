@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Stackhouse.Platform.Rendering;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>A vertex of the frame's merged geometry, in render space. A zero normal marks an unlit shape.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]

@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Stackhouse.Platform.Rendering;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>
 /// Soft round shadows: one small radial-falloff texture, every shadow a floor quad in a single

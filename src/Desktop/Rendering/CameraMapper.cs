@@ -1,7 +1,7 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>
 /// Finds the scene's main camera and turns it into the frame's view. The camera found last is

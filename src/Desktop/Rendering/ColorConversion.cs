@@ -1,6 +1,7 @@
-using Color = Stackhouse.Platform.Color;
+using Color = Stackhouse.Platform.Rendering.Color;
+using Stackhouse.Platform.Rendering;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>The game's 0–1 colours as the bytes Raylib and the vertex buffers take.</summary>
 public static class ColorConversion

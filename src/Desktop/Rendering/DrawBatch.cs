@@ -1,4 +1,4 @@
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>
 /// A reusable, sortable list of draws. It only grows, so once a scene has been seen the frame

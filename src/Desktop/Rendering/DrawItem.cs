@@ -1,7 +1,8 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>One shape to draw: its mesh, its transform already in render space, its colour.</summary>
 public struct DrawItem

@@ -1,7 +1,7 @@
 using Raylib_cs;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>
 /// One frame in the window, in a fixed order: the sky backdrop; the 3D pass (<see cref="Renderer"/>);

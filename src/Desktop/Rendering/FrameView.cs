@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>Where the frame is seen from: the game camera's placement and the matching Raylib camera and clip planes.</summary>
 public readonly struct FrameView

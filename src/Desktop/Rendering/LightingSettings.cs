@@ -1,7 +1,7 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Rendering;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>
 /// The look of the light, in game space and sRGB colours. The defaults are a bright afternoon:

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Stackhouse.Platform;
-using Color = Stackhouse.Platform.Color;
+using Color = Stackhouse.Platform.Rendering.Color;
+using Stackhouse.Platform.Rendering;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>
 /// The one shader every shape is drawn with: a wrapped sun term for soft form, a two-colour

@@ -1,6 +1,6 @@
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
-/// <summary>What the last frame's 3D pass did, for the frame-time report and the demo's caption.</summary>
+/// <summary>What the last frame's 3D pass did, for the frame-time report.</summary>
 public struct RenderStats
 {
     public int Shapes;

@@ -1,7 +1,7 @@
 using Raylib_cs;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>
 /// The 3D pass: the scene's shapes, lit, with their blob shadows. Opaque shapes go first, nearest

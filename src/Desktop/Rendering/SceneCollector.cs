@@ -1,7 +1,9 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Desktop.UI;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>
 /// Walks the active scene once per frame and turns its shapes into draws: opaque ones ordered

@@ -1,4 +1,4 @@
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>The frame's blob shadows, in a list that only grows.</summary>
 public sealed class ShadowBatch

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>A blob shadow: its centre on the floor in render space, its radius and how dark it is (0–1).</summary>
 public struct ShadowItem

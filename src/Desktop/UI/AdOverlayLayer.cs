@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Stackhouse.Game;
-using Stackhouse.Platform;
 using RColor = Raylib_cs.Color;
+using Stackhouse.Desktop.Rendering;
+using Stackhouse.Host.Ads;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>
 /// What the simulated ad host shows in place of real ads: a banner along the bottom while the

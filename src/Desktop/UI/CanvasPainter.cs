@@ -1,10 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
-using Stackhouse.Game;
-using Stackhouse.Platform;
 using RColor = Raylib_cs.Color;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>
 /// Draws one canvas from its draw list: images as <see cref="SpritePainter"/> shapes, text with

@@ -1,7 +1,11 @@
-using Stackhouse.Platform;
 using RColor = Raylib_cs.Color;
+using Stackhouse.Desktop.Rendering;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>The debug GUI's windows, buttons and labels as the last GUI pass laid them out, in screen pixels.</summary>
 public sealed class DebugGuiLayer : IRenderLayer

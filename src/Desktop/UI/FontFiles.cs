@@ -1,4 +1,4 @@
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>
 /// Finds the system's font files for the UI: a rounded or plain bold face for Latin text and a

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Stackhouse.Platform;
 using RColor = Raylib_cs.Color;
+using Stackhouse.Desktop.Rendering;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>The floating joystick: a ring where the drag started and a knob pushed along the stick's axes.</summary>
 public sealed class JoystickLayer : IRenderLayer

@@ -1,4 +1,4 @@
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>
 /// The loading panel's wipe across the screen. Its material's "_Cutoff" is how far the panel has

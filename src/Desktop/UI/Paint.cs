@@ -1,14 +1,17 @@
 using System.Numerics;
 using Raylib_cs;
-using Stackhouse.Platform;
 using RColor = Raylib_cs.Color;
+using GameColor = Stackhouse.Platform.Rendering.Color;
+using Stackhouse.Desktop.Rendering;
+using Stackhouse.Platform.Rendering;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>The UI's drawing vocabulary in screen pixels: rounded boxes, soft shadows, pills, discs and colour helpers.</summary>
 public static class Paint
 {
-    public static RColor Rgba(Stackhouse.Platform.Color c, float alpha = 1f) =>
+    public static RColor Rgba(GameColor c, float alpha = 1f) =>
         new(ColorConversion.Byte(c.R), ColorConversion.Byte(c.G), ColorConversion.Byte(c.B), ColorConversion.Byte(c.A * alpha));
 
     public static RColor Fade(RColor c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha, 0f, 255f));

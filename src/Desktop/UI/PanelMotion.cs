@@ -1,4 +1,4 @@
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>
 /// How a panel looks while its animation controller plays: "Show" pops it in (fading up and

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>Measures UI text with the fonts the window draws it with, so layouts fitted to text (the toast) fit.</summary>
 public sealed class RaylibTextMeasurer : ITextMeasurer

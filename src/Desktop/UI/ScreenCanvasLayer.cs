@@ -1,6 +1,8 @@
-using Stackhouse.Platform;
+using Stackhouse.Desktop.Rendering;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>Every screen-space canvas of the world, lowest sort order first, scaled to the window.</summary>
 public sealed class ScreenCanvasLayer : IRenderLayer

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
-using Stackhouse.Platform;
 using RColor = Raylib_cs.Color;
+using Stackhouse.Desktop.Rendering;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>
 /// A scene with no camera (the splash, before the restaurant opens) has nothing to show behind its

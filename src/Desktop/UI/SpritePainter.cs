@@ -1,9 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
-using Stackhouse.Platform;
 using RColor = Raylib_cs.Color;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Customers;
+using Stackhouse.Platform.Rendering;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>
 /// Draws the game's sprites, which are names in the content, as clean shapes made in code: coins,

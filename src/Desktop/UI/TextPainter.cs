@@ -1,8 +1,9 @@
 using System.Numerics;
-using Stackhouse.Platform;
 using RColor = Raylib_cs.Color;
+using Stackhouse.Platform.Rendering;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>
 /// Lays text out in its rectangle as the alignment asks, wrapping at spaces (or between CJK

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>
 /// Splits text into runs of one script each, so that Latin and CJK text can be drawn with

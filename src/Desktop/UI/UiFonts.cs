@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Rendering;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>
 /// The UI's two fonts: a Latin face loaded with the Latin and punctuation glyphs, and a CJK face

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Desktop.Rendering;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.UI;
 
 /// <summary>
 /// The world-space canvases (price signs, order bubbles, markers, the upgrade gauge), drawn flat

@@ -1,4 +1,4 @@
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Window;
 
 /// <summary>
 /// Decides what the window does when its focus changes: losing it with auto-pause on pauses the

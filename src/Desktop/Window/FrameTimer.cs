@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Window;
 
 /// <summary>Wall-clock frame durations, kept in a preallocated ring so timing costs nothing per frame.</summary>
 public sealed class FrameTimer

@@ -1,7 +1,9 @@
-using Stackhouse.Desktop.Host;
-using Stackhouse.Platform;
+using Stackhouse.Desktop.Rendering;
+using Stackhouse.Desktop.UI;
+using Stackhouse.Host.Session;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Window;
 
 /// <summary>
 /// Everything the window draws for a session, in order: the 3D restaurant (the renderer), then in

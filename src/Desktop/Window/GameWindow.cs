@@ -1,9 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
-using Stackhouse.Desktop.Host;
-using Stackhouse.Platform;
+using Stackhouse.Desktop.Audio;
+using Stackhouse.Desktop.Input;
+using Stackhouse.Desktop.UI;
+using Stackhouse.Host.Session;
+using Stackhouse.Platform.Content;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Window;
 
 /// <summary>
 /// The game in a window. Each frame: the keys of the window itself (Esc pauses, F11 fullscreen,
@@ -22,7 +27,6 @@ public static class GameWindow
     /// <param name="director">Runs before each frame after the input, for tools that stage what the window shows.</param>
     public static int Run(LaunchOptions launch, TextWriter log, IFrameDriver? director = null)
     {
-        if (launch.Demo) return RunDemo(launch);
         if (!OpenWindow(log)) return HostCommands.SetUpFault;
         // The sound device comes first: the content names its clips, and they must be the synthesized ones.
         RaylibAudioBackend? audio = null;
@@ -177,39 +181,6 @@ public static class GameWindow
         Raylib.ImageDrawRectangle(ref icon, 13, 46, 38, 6, new Raylib_cs.Color(236, 186, 98, 255));
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
-    }
-
-    private static int RunDemo(LaunchOptions launch)
-    {
-        if (!OpenWindow(Console.Error)) return HostCommands.SetUpFault;
-        var frames = launch.ScreenshotFile is not null || launch.FrameTimes ? launch.Frames : -1;
-        Raylib.SetTargetFPS(launch.FrameTimes ? 0 : 60);
-        var world = DemoScene.Create(launch.Seed);
-        var timer = new FrameTimer();
-        var frame = 0;
-        using (var renderer = new FrameRenderer())
-        {
-            renderer.ScreenSpaceLayers.Add(new DemoCaption(renderer.Scene));
-            while (!Raylib.WindowShouldClose())
-            {
-                timer.Begin();
-                world.Device.ScreenWidth = Raylib.GetScreenWidth();
-                world.Device.ScreenHeight = Raylib.GetScreenHeight();
-                if (launch.ScreenshotFile is not null) world.Step();
-                else world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
-                Raylib.BeginDrawing();
-                renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                frame++;
-                var last = frames >= 0 && frame >= frames;
-                if (last && launch.ScreenshotFile is not null) Save(launch.ScreenshotFile);
-                Raylib.EndDrawing();
-                timer.End();
-                if (last || Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
-            }
-        }
-        Raylib.CloseWindow();
-        if (launch.FrameTimes) Console.WriteLine(timer.Summary());
-        return HostCommands.Done;
     }
 
     /// <summary>

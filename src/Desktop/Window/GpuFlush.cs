@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Window;
 
 /// <summary>
 /// glFlush, which Raylib does not expose: it hands the frame's draw calls to the GPU (or to the

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Desktop;
+namespace Stackhouse.Desktop.Window;
 
 /// <summary>Builds the window's own UI (the pause menu, the extra setting) from the same rect nodes the content uses.</summary>
 public static class UiBuild

@@ -1,6 +1,9 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Bridge;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Routines;
+using Stackhouse.Platform.Time;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>
 /// The game's one front for advertisements: a banner from start-up, interstitials on a fixed

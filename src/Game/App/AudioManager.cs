@@ -1,6 +1,8 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Audio;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>
 /// The game's one sound service: looping music on <see cref="BGMPlayer"/>, every effect as a

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>
 /// A draggable debug window with the frame rate and a "Debug" button that switches the window's

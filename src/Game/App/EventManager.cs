@@ -1,6 +1,7 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Time;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>The front for analytics events, which only the Android host receives. Holds no state, so one instance serves every world.</summary>
 public sealed class EventManager

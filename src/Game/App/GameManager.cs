@@ -1,6 +1,6 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>
 /// The application service that sets the device up, starts the ads and changes scenes behind

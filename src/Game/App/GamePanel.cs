@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Tweens;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>The HUD: the coin balance, kept in step with the wallet, and the guide's hint, which pulses for ever.</summary>
 public sealed class GamePanel : Component

@@ -1,4 +1,4 @@
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>A panel that appears and disappears, optionally through its animations, and says when it has finished.</summary>
 public interface IShowHideable

@@ -1,4 +1,4 @@
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>What the start-up hands to the level load; it carries nothing yet.</summary>
 public readonly struct LoadGameData

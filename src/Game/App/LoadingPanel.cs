@@ -1,6 +1,6 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>
 /// The transition screen over scene changes. Its image's material has a "_Cutoff" threshold that

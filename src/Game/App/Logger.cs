@@ -1,6 +1,6 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>The game's error log: one headed line per impossible state, kept in memory for the running world.</summary>
 public static class Logger

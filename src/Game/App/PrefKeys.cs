@@ -1,4 +1,4 @@
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>
 /// Every key the game keeps in the preference store, with the value an absent key reads as.

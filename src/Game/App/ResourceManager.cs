@@ -1,6 +1,7 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>
 /// The coin wallet and the upgrade data. The balance lives only in the preference store: every

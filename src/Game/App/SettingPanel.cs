@@ -1,6 +1,8 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Bridge;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>
 /// The sound and vibration toggles. The panel is opened by a control of the level that activates

@@ -1,4 +1,4 @@
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>The panels that live across scenes: loading, toast and popup, set by the designers on the surviving service.</summary>
 public sealed class SharedUIManager : Singleton<SharedUIManager>

@@ -1,6 +1,7 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>
 /// A panel that appears and disappears through its "Show" and "Hide" animations. The panel is

@@ -1,4 +1,4 @@
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>Where a panel stands: the first two are visible or becoming visible, the last two hidden or becoming hidden.</summary>
 public enum ShowState

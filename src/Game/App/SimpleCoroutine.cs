@@ -1,6 +1,7 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Routines;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>
 /// Runs one-off routines for code that is not a component, or whose routine must not end with

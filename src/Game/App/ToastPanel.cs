@@ -1,6 +1,9 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Bridge;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>
 /// Short messages shown one at a time, oldest first: each stays up for its own time and then

@@ -1,6 +1,7 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.App;
 
 /// <summary>
 /// The level scene's panels, set by the designers. The instance is taken when the component is

@@ -1,4 +1,6 @@
-namespace Stackhouse.Game;
+using Stackhouse.Platform.Audio.Synthesis;
+
+namespace Stackhouse.Game.Audio;
 
 /// <summary>
 /// The kitchen in the background, a quiet loop: the hum of the room, a grill sizzling in slow
@@ -32,7 +34,7 @@ internal static class Ambience
         var sizzleBand = new StateVariableFilter(4200f, 0.7f);
         var crackle = new Noise(0xC7A1u);
         var pop = 0f;
-        var popFall = Instruments.Fall(0.0015f);
+        var popFall = SynthBuffer.Fall(0.0015f);
         for (var i = 0; i < bed.Length; i++)
         {
             var room = room2.LowPass(room1.LowPass(noise.Next()));

@@ -1,4 +1,7 @@
-namespace Stackhouse.Game;
+using Stackhouse.Game.Items;
+using Stackhouse.Platform.Audio.Synthesis;
+
+namespace Stackhouse.Game.Audio;
 
 /// <summary>A major or minor triad by its root's pitch class (0 = C).</summary>
 internal readonly record struct Chord(int Root, bool Minor)

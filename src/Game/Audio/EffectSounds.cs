@@ -1,4 +1,7 @@
-namespace Stackhouse.Game;
+using Stackhouse.Game.Customers;
+using Stackhouse.Platform.Audio.Synthesis;
+
+namespace Stackhouse.Game.Audio;
 
 /// <summary>
 /// The short sounds. Those heard many times a minute (the burger pop, the coin tick) are short,
@@ -123,7 +126,7 @@ internal static class EffectSounds
         var filter = new StateVariableFilter(f * 2f, 0.9f);
         var attack = SynthBuffer.Samples(0.03);
         var open = 0f;
-        var close = Instruments.Fall(0.25f);
+        var close = SynthBuffer.Fall(0.25f);
         double phase = 0;
         for (var i = 0; i < o.Length; i++)
         {
@@ -143,7 +146,7 @@ internal static class EffectSounds
         var inc = frequency / SynthBuffer.SampleRate;
         var low = new OnePole(4200f);
         var amp = 1f;
-        var fall = Instruments.Fall(decay);
+        var fall = SynthBuffer.Fall(decay);
         double phase = 0;
         for (var i = 0; i < o.Length; i++)
         {

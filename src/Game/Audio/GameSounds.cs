@@ -1,6 +1,7 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.Customers;
+using Stackhouse.Platform.Audio;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Audio;
 
 /// <summary>
 /// Every sound of the game, made by the game's own synthesizer, and the names the content knows

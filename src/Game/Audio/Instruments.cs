@@ -1,4 +1,6 @@
-namespace Stackhouse.Game;
+using Stackhouse.Platform.Audio.Synthesis;
+
+namespace Stackhouse.Game.Audio;
 
 /// <summary>
 /// The voices the music and the effects are played on. Each draws one note into a span from the
@@ -19,7 +21,7 @@ internal static class Instruments
         var inc = f / Rate;
         var filter = new StateVariableFilter(f * 6f, 1.1f);
         var sweep = 1f;
-        var sweepFall = Fall(0.07f);
+        var sweepFall = SynthBuffer.Fall(0.07f);
         double phase = 0;
         for (var i = 0; i < o.Length; i++)
         {
@@ -40,7 +42,7 @@ internal static class Instruments
         var o = pad.Take(env.TotalSamples(gate));
         var inc = Frequency(midi) / Rate;
         var index = 1.1f;
-        var indexFall = Fall(0.22f);
+        var indexFall = SynthBuffer.Fall(0.22f);
         double phase = 0;
         for (var i = 0; i < o.Length; i++)
         {
@@ -60,7 +62,7 @@ internal static class Instruments
         var o = pad.Take(SynthBuffer.Samples(seconds));
         var inc = Frequency(midi) / Rate;
         float body = 1f, knock = 0.45f, tick = 0.12f;
-        float bodyFall = Fall(0.3f), knockFall = Fall(0.035f), tickFall = Fall(0.006f);
+        float bodyFall = SynthBuffer.Fall(0.3f), knockFall = SynthBuffer.Fall(0.035f), tickFall = SynthBuffer.Fall(0.006f);
         double phase = 0;
         for (var i = 0; i < o.Length; i++)
         {
@@ -103,7 +105,7 @@ internal static class Instruments
         var noise = new Noise(0x51C4u);
         var click = new OnePole(3000f);
         float sweep = 1f, amp = 1f, clickAmp = 0.35f;
-        float sweepFall = Fall(0.028f), ampFall = Fall(0.11f), clickFall = Fall(0.003f);
+        float sweepFall = SynthBuffer.Fall(0.028f), ampFall = SynthBuffer.Fall(0.11f), clickFall = SynthBuffer.Fall(0.003f);
         double phase = 0;
         for (var i = 0; i < o.Length; i++)
         {
@@ -125,9 +127,9 @@ internal static class Instruments
         var band = new StateVariableFilter(1600f, 0.9f);
         var burst = SynthBuffer.Samples(0.009);
         var tail = 1f;
-        var tailFall = Fall(0.075f);
+        var tailFall = SynthBuffer.Fall(0.075f);
         var body = 0.35f;
-        var bodyFall = Fall(0.04f);
+        var bodyFall = SynthBuffer.Fall(0.04f);
         double phase = 0;
         for (var i = 0; i < o.Length; i++)
         {
@@ -149,7 +151,7 @@ internal static class Instruments
         var noise = new Noise(seed);
         var high = new StateVariableFilter(7500f, 0.8f);
         var amp = 1f;
-        var fall = Fall(decay);
+        var fall = SynthBuffer.Fall(decay);
         for (var i = 0; i < o.Length; i++)
         {
             o[i] = high.HighPass(noise.Next()) * amp;
@@ -190,7 +192,7 @@ internal static class Instruments
             var f = frequency * ratios[k];
             if (f > Rate * 0.45f) continue;
             var amp = k == 0 ? amps[k] : amps[k] * brightness;
-            var fall = Fall(decay * life[k]);
+            var fall = SynthBuffer.Fall(decay * life[k]);
             var inc = f / Rate;
             double phase = 0;
             for (var i = 0; i < o.Length; i++)
@@ -213,7 +215,7 @@ internal static class Instruments
         var o = pad.Take(SynthBuffer.Samples(seconds));
         var attackN = Math.Max(1, SynthBuffer.Samples(attack));
         float bend = 1f, amp = 1f;
-        float bendFall = Fall(glide), ampFall = Fall(decay);
+        float bendFall = SynthBuffer.Fall(glide), ampFall = SynthBuffer.Fall(decay);
         double phase = 0;
         for (var i = 0; i < o.Length; i++)
         {
@@ -242,9 +244,6 @@ internal static class Instruments
         }
         return o;
     }
-
-    /// <summary>The per-sample factor of an exponential decay with time constant <paramref name="seconds"/>.</summary>
-    public static float Fall(float seconds) => MathF.Exp(-1f / (seconds * Rate));
 
     /// <summary>Ramps the first and last moments of a sound so it starts and ends at silence.</summary>
     public static void Shape(Span<float> o, float fadeIn, float fadeOut)

@@ -1,4 +1,4 @@
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Audio;
 
 /// <summary>
 /// The two pieces. The restaurant tune is in C, 24 bars at 120 beats a minute (48 seconds): a tune

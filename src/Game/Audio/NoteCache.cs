@@ -1,4 +1,6 @@
-namespace Stackhouse.Game;
+using Stackhouse.Platform.Audio.Synthesis;
+
+namespace Stackhouse.Game.Audio;
 
 /// <summary>
 /// Notes already drawn, by voice, pitch and gate. A loop plays the same chord tones and drum hits

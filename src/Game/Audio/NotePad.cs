@@ -1,4 +1,6 @@
-namespace Stackhouse.Game;
+using Stackhouse.Platform.Audio.Synthesis;
+
+namespace Stackhouse.Game.Audio;
 
 /// <summary>Scratch room for one note at a time, reused so a piece of music does not allocate per note.</summary>
 internal sealed class NotePad

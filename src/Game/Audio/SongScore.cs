@@ -1,6 +1,7 @@
 using System.Globalization;
+using Stackhouse.Platform.Audio.Synthesis;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Audio;
 
 /// <summary>
 /// A piece in 4/4: its tempo, one chord a bar, and the tune. Bars where the tune rests are where

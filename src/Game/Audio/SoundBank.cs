@@ -1,4 +1,7 @@
-namespace Stackhouse.Game;
+using System.Threading;
+using Stackhouse.Platform.Audio.Synthesis;
+
+namespace Stackhouse.Game.Audio;
 
 /// <summary>
 /// The game's sounds by name. Lengths are known up front; the samples are made the first time

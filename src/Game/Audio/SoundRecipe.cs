@@ -1,4 +1,6 @@
-namespace Stackhouse.Game;
+using Stackhouse.Platform.Audio.Synthesis;
+
+namespace Stackhouse.Game.Audio;
 
 /// <summary>
 /// How one sound is made: its name, its exact length, whether it loops, how loud its peak is

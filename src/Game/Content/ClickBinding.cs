@@ -1,6 +1,7 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Content;
 
 /// <summary>
 /// Wires the button on its scene object to a method of a component by the method's name, once,

@@ -1,6 +1,7 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Content;
 
 /// <summary>
 /// Makes the button on its scene object switch a scene object on when clicked: the settings

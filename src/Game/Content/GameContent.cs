@@ -1,7 +1,13 @@
 using System.Text.Json;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Audio;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Audio;
+using Stackhouse.Platform.Content;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Content;
 
 /// <summary>
 /// The game's door to its content folder: the types the files may name, the game's own checks on

@@ -1,6 +1,8 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.Customers;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Content;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Content;
 
 /// <summary>
 /// Refuses a level whose garbage tutorial has no steps while it has chairs, and steps after the

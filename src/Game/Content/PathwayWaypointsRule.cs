@@ -1,6 +1,7 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.Customers;
+using Stackhouse.Platform.Content;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Content;
 
 /// <summary>
 /// Refuses a pathway with fewer than two waypoints or with an empty entry: a customer always

@@ -1,6 +1,7 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.Items;
+using Stackhouse.Platform.Content;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Content;
 
 /// <summary>
 /// Refuses a pick-up place that accepts every kind. A carrier takes on the kind of the place it

@@ -1,7 +1,8 @@
 using System.Text.Json;
-using Stackhouse.Platform;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Content;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Content;
 
 /// <summary>
 /// Refuses upgrade data whose tables stop short of the top level. The upgrade panel offers a

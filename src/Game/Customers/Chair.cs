@@ -1,6 +1,9 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Resources;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Customers;
 
 /// <summary>
 /// One seat at a table. It offers itself to the counter while free, holds the paths of its guests

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Physics;
+using Stackhouse.Platform.Routines;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Customers;
 
 /// <summary>
 /// The sales counter. It keeps the queue in front of it (slot k at 1.5 × k units along −z from

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Customers;
 
 /// <summary>
 /// One guest. Every frame it checks its animation and moves as its state says: along a path

@@ -1,6 +1,7 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Customers;
 
 /// <summary>
 /// Dresses each guest from the level's palettes so a queue reads as a crowd, not a row of

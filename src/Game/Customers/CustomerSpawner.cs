@@ -1,7 +1,10 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Resources;
+using Stackhouse.Platform.Routines;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Customers;
 
 /// <summary>
 /// Brings the customers in: a starting row of five beside the queue pathway's anchor, then one at

@@ -1,4 +1,4 @@
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Customers;
 
 public enum CustomerState
 {

@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Routines;
+using Stackhouse.Platform.Tweens;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Customers;
 
 /// <summary>
 /// A customer's order and meal: how many burgers it wants (more as the game state rises), the

@@ -1,4 +1,4 @@
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Customers;
 
 /// <summary>The kind of a walking path; it decides what a customer does when it reaches the end.</summary>
 public enum PathwayType

@@ -1,6 +1,9 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Items;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Physics;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Customers;
 
 /// <summary>A table; its garbage lies in the table's <see cref="Place"/>, and this only checks who walks in.</summary>
 public sealed class Table : Component

@@ -1,6 +1,11 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.Progression;
+using Stackhouse.Game.Staff;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Resources;
+using Stackhouse.Platform.Routines;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Items;
 
 /// <summary>
 /// A burger machine: cooks one burger every <see cref="CookBurgetCostTime"/> seconds onto its

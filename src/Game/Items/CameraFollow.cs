@@ -1,7 +1,8 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Routines;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Items;
 
 /// <summary>
 /// Keeps the main camera at a fixed offset from the player. <see cref="StartAnimation"/> cuts to

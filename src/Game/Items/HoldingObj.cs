@@ -1,6 +1,6 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Items;
 
 /// <summary>A carryable item; places and carriers move, re-parent and destroy its scene object.</summary>
 public sealed class HoldingObj : Component

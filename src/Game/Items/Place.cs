@@ -1,7 +1,11 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Game.Progression;
+using Stackhouse.Game.Staff;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Physics;
+using Stackhouse.Platform.Tweens;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Items;
 
 /// <summary>
 /// A stack location with a box trigger volume. Items fill a block of columns (along x), rows

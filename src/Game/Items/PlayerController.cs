@@ -1,7 +1,10 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Input;
+using Stackhouse.Platform.Physics;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Items;
 
 /// <summary>
 /// Moves the player's character from the joystick: each frame it reads the axes and caps the

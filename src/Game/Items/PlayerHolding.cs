@@ -1,7 +1,11 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Physics;
+using Stackhouse.Platform.Routines;
+using Stackhouse.Platform.Tweens;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Items;
 
 /// <summary>
 /// The carried stack of a walking character (the player or an employee). It reacts to the

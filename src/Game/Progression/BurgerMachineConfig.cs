@@ -1,4 +1,4 @@
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>Machine tuning kept in the upgrade data; the machines use their own fields instead.</summary>
 public sealed class BurgerMachineConfig

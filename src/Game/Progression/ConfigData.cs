@@ -1,7 +1,9 @@
 using System.Globalization;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>
 /// One row of the upgrade panel: the level as lit marks, the price of the next level and the buy

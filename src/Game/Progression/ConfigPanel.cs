@@ -1,6 +1,8 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Bridge;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>The upgrade panel with its player and staff pages, opened and closed by the pad.</summary>
 public sealed class ConfigPanel : Component

@@ -1,4 +1,4 @@
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>One level of an upgrade table: the quantity at this level and the price of the next.</summary>
 public struct CostStrct<T> where T : struct

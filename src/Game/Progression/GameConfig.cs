@@ -1,6 +1,6 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Content;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>The upgrade data asset ("GameConfigData"): values and prices of every upgrade level.</summary>
 [ContentAsset]

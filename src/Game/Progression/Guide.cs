@@ -1,6 +1,6 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>One step of the guide: what the arrow points at, how high above it, and how close counts as arrived.</summary>
 public struct Guide

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Game.Items;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>
 /// The guide arrow: watches how far the player is and, once closer than <see cref="distance"/>,

@@ -1,4 +1,4 @@
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>What the money piles and the unlock zones ask of the level driver.</summary>
 public interface IEconomyLevel

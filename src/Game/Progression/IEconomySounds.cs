@@ -1,6 +1,6 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Audio;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>The sounds of paying and collecting, as the sound service offers them.</summary>
 public interface IEconomySounds

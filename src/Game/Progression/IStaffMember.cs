@@ -1,4 +1,4 @@
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>What the staff roster needs of a hired employee.</summary>
 public interface IStaffMember

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Items;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Resources;
+using Stackhouse.Platform.Tweens;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>
 /// The level's progression: the unlock sequence shown one zone at a time under the guide arrow,

@@ -1,6 +1,10 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Staff;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Resources;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>
 /// The six upgrade levels and the staff: the levels and their tables are kept by

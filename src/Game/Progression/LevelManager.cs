@@ -1,6 +1,9 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Customers;
+using Stackhouse.Game.Staff;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>
 /// The level driver: the one level of the loaded scene, its spawner, job board and sales

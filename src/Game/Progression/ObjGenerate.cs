@@ -1,8 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Physics;
+using Stackhouse.Platform.Resources;
+using Stackhouse.Platform.Routines;
+using Stackhouse.Platform.Tweens;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>
 /// An unlock zone: guards whatever the designers put on its scene object and under it. Below its

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Tweens;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>An unlock zone whose contents stand until it is paid, then shrink away with the whole object.</summary>
 public sealed class ObjHidden : ObjGenerate

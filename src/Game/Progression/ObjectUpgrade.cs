@@ -1,7 +1,8 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>
 /// The cashier purchase of a sales counter: it shows its own price text instead of the shared

@@ -1,6 +1,8 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Content;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>
 /// Refuses level data in which two unlock zones or money piles would save under one key, or

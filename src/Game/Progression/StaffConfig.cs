@@ -1,4 +1,4 @@
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>The staff's upgrade tables, indexed by level.</summary>
 public sealed class StaffConfig

@@ -1,4 +1,4 @@
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Progression;
 
 /// <summary>The six upgrades, in the order of the level driver's level fields.</summary>
 public enum UpgradeKind

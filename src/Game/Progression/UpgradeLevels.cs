@@ -1,4 +1,6 @@
-namespace Stackhouse.Game;
+using Stackhouse.Game.App;
+
+namespace Stackhouse.Game.Progression;
 
 /// <summary>
 /// The six upgrade levels of the level, their saved values and their tables. The level driver

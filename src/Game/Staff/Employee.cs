@@ -1,6 +1,13 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Navigation;
+using Stackhouse.Platform.Physics;
+using Stackhouse.Platform.Routines;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Staff;
 
 /// <summary>
 /// A hired member of staff. While idle it asks the job board for work once a second; with a job

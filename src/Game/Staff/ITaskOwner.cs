@@ -1,4 +1,4 @@
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Staff;
 
 /// <summary>Whoever takes jobs from the board: the board names it in a job's text and may withdraw the job from it.</summary>
 public interface ITaskOwner

@@ -1,6 +1,8 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Staff;
 
 /// <summary>A job of the board: walk to <c>targets[0]</c>, take items, walk to <c>targets[1]</c>, put them down.</summary>
 public sealed class Task

@@ -1,6 +1,8 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.Items;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Routines;
 
-namespace Stackhouse.Game;
+namespace Stackhouse.Game.Staff;
 
 /// <summary>
 /// The level's job board. Once a second it posts a burger job for every counter stock that runs

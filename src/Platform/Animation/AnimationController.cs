@@ -1,6 +1,7 @@
 using System.Text;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Animation;
 
 /// <summary>
 /// Runs one layer of states from an <see cref="AnimatorDefinition"/>: parameters set by the game,

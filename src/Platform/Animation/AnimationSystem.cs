@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.Animation;
 
 /// <summary>
 /// Advances the world's animation controllers once per frame, after tweens and timers. Controllers

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Animation;
 
 /// <summary>
 /// If and IfNot test bools and triggers (any other kind counts as set when non-zero); the

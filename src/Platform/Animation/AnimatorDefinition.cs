@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Animation;
 
 /// <summary>
 /// The content data behind an animation controller: parameters, states and transitions on a

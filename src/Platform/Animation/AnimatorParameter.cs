@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Animation;
 
 /// <summary>A parameter of an animator definition; only the default that matches its kind is read.</summary>
 public sealed class AnimatorParameter

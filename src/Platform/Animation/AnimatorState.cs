@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Animation;
 
 /// <summary>A state of an animator definition: its clip's length in seconds and whether the clip loops.</summary>
 public sealed class AnimatorState

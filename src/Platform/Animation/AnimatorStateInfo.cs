@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Animation;
 
 /// <summary>
 /// Where a controller's layer stands. <see cref="Id"/> is <see cref="AnimationController.StringToHash"/>

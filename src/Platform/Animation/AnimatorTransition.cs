@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Animation;
 
 /// <summary>
 /// A switch from one state (or from any state, with <see cref="AnyState"/> as <see cref="From"/>)

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Animation;
 
 /// <summary>A transition with its state and parameter names resolved to indices of one controller.</summary>
 internal sealed class CompiledTransition

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Audio;
 
 /// <summary>A sound by its content name and its length in seconds (0: it ends as soon as it starts).</summary>
 public sealed class AudioClip

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Audio;
 
 /// <summary>The clips the content offers, by name.</summary>
 public sealed class AudioClipRegistry

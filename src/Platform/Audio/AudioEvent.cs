@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Audio;
 
 /// <summary>
 /// One thing the recording backend was told, at game time <see cref="Time"/>. Clip, source,

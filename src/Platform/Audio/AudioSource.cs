@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.Audio;
 
 /// <summary>
 /// Plays a clip on its scene object, and one-shot sounds that overlap it and each other.

@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.Audio;
 
 /// <summary>The world's sound: the backend that plays the voices and the clips by name.</summary>
 public sealed class AudioSystem

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Audio;
 
 /// <summary>
 /// One sound a source starts on the backend. <see cref="Volume"/> is the source's volume times

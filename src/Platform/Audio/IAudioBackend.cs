@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Audio;
 
 /// <summary>
 /// What actually makes the sound. Sources start voices and then steer them by id; a voice that

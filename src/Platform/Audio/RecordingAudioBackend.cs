@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Time;
+
+namespace Stackhouse.Platform.Audio;
 
 /// <summary>
 /// The headless backend: it plays nothing and writes down every start, stop, pause, resume and

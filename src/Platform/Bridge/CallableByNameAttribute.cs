@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Bridge;
 
 /// <summary>
 /// Marks a parameterless instance method that scene data and delayed calls may reach by its

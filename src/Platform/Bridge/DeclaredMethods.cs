@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Bridge;
 
 /// <summary>
 /// The methods a component type has declared reachable by name, found once per type. This is

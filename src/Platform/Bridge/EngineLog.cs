@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Bridge;
 
 /// <summary>
 /// The engine's own warnings: refused calls by name, sounds on sources that cannot play and the

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Bridge;
 
 /// <summary>
 /// The host application's side of the native bridge: it answers static calls of its classes by

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Bridge;
 
 /// <summary>
 /// The world's door to the host application. Outgoing: static calls by class and method name,

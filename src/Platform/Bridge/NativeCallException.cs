@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Bridge;
 
 /// <summary>An error raised by the host's code while it answered a static call.</summary>
 public sealed class NativeCallException : Exception

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Bridge;
 
 /// <summary>The outcome of a static call through the native bridge; <see cref="Message"/> is empty on success.</summary>
 public readonly record struct NativeCallResult(NativeCallStatus Status, object? Value, string Message)

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>A data asset file: its type, its one instance, and the field values to fill it with.</summary>
 internal sealed class AssetEntry

@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.Content;
 
 /// <summary>
 /// One build of a scene or of a template copy. Values that hold references are made after the

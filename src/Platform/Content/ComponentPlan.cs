@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>
 /// A component to add with its field values, or (with <see cref="TargetPath"/>) the field

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>
 /// Marks a plain class as a data asset type, so files in the content's <c>config/</c> folder

@@ -1,4 +1,7 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Resources;
+
+namespace Stackhouse.Platform.Content;
 
 /// <summary>
 /// Builds detached scene object trees from plans: objects, their components and field values,

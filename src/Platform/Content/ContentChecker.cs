@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>Checks a content folder as the loader would, without a world: one message per fault, none when it is sound.</summary>
 public static class ContentChecker

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Resources;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>
 /// Reads the definitions of scenes, templates and data assets into plans, reporting each fault

@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.Content;
 
 /// <summary>
 /// The faults found in a content folder, one message each: "file: JSON path: what is wrong".

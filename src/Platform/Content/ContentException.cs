@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>Content that was refused, with one message per fault.</summary>
 public sealed class ContentException : Exception

@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Resources;
+
+namespace Stackhouse.Platform.Content;
 
 public enum ContentKind
 {

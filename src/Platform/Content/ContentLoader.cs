@@ -1,6 +1,8 @@
 using System.Reflection;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Resources;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>
 /// Loads a content folder into a world: data assets and templates into

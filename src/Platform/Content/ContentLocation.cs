@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>
 /// Where something came from: a file relative to the content folder and a JSON path in it.

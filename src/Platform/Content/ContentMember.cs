@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>A public field or settable property that content may set.</summary>
 internal sealed class ContentMember

@@ -1,7 +1,8 @@
 using System.Reflection;
 using System.Text.Json;
+using Stackhouse.Platform.Resources;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>
 /// Reads a content folder and checks all of it: parses every file, compiles the definitions,

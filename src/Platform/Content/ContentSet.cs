@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.Content;
 
 /// <summary>
 /// What the game's rules see: every scene, template and data asset that loaded without a

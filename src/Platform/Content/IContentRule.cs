@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>
 /// A game-level check run after the loader's own: it sees every scene, template and asset that

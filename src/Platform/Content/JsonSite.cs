@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>A place in a content file being read: the file, the JSON path, and whether references to scene objects may appear there.</summary>
 internal readonly record struct JsonSite(string File, string Path, bool AllowReferences)

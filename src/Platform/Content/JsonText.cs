@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>Short descriptions of JSON values for error messages.</summary>
 internal static class JsonText

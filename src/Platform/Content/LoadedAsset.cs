@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>A data asset as a rule sees it: the very instance the loader registers.</summary>
 public sealed record LoadedAsset(string Name, ContentFile File, object Value);

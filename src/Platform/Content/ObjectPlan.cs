@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stackhouse.Platform.Resources;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>
 /// A scene object to build, or a copy of a template (<see cref="Template"/>) with what the

@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.Content;
 
 /// <summary>A scene file: its top-level object definitions and its trial build.</summary>
 internal sealed class SceneEntry

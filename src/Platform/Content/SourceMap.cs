@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.Content;
 
 /// <summary>Where each object and component of the trial builds came from, for rules that report on them.</summary>
 internal sealed class SourceMap

@@ -1,4 +1,7 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Resources;
+
+namespace Stackhouse.Platform.Content;
 
 /// <summary>A template file: its definition, the engine template built from it, and its trial copy.</summary>
 internal sealed class TemplateEntry

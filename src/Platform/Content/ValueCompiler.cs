@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
+using Stackhouse.Platform.Resources;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Content;
 
 /// <summary>
 /// Checks a JSON value against the type of the field it is meant for and turns it into a

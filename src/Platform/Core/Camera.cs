@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Core;
 
 /// <summary>A perspective camera; the renderer draws from the scene's main camera.</summary>
 public sealed class Camera : Component

@@ -1,4 +1,8 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Physics;
+using Stackhouse.Platform.Resources;
+using Stackhouse.Platform.Routines;
+
+namespace Stackhouse.Platform.Core;
 
 /// <summary>
 /// A behaviour attached to a scene object. The engine drives it through these hooks, in

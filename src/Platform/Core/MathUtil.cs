@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Core;
 
 /// <summary>Vector and rotation helpers in the game's convention (y up, z forward, degrees for Euler angles).</summary>
 public static class MathUtil

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Core;
 
 /// <summary>
 /// The placement of a scene object: local position, rotation and scale under an optional

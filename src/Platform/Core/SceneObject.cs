@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Core;
 
 /// <summary>
 /// A named, tagged object of a scene with its components and a <see cref="Node"/>. A scene

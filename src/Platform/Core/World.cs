@@ -1,6 +1,18 @@
 using System.Reflection;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Audio;
+using Stackhouse.Platform.Bridge;
+using Stackhouse.Platform.Input;
+using Stackhouse.Platform.Navigation;
+using Stackhouse.Platform.Physics;
+using Stackhouse.Platform.Prefs;
+using Stackhouse.Platform.Resources;
+using Stackhouse.Platform.Routines;
+using Stackhouse.Platform.Time;
+using Stackhouse.Platform.Tweens;
+using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Core;
 
 /// <summary>
 /// One running game: the loaded scene and the objects that survive scene changes, time,

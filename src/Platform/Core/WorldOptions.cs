@@ -1,4 +1,7 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Prefs;
+using Stackhouse.Platform.Time;
+
+namespace Stackhouse.Platform.Core;
 
 public sealed class WorldOptions
 {

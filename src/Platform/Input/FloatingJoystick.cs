@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.Input;
 
 /// <summary>
 /// The on-screen joystick that appears where a drag starts. Its two axes, each from −1 to 1,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Input;
 
 /// <summary>
 /// What the player's hands are doing this frame, written by the window host (or a bot) before

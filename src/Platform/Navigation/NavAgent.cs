@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Navigation;
 
 /// <summary>
 /// Walks its node along planned paths on the floor plane, keeping the node's height. It

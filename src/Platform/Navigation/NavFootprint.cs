@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stackhouse.Platform.Physics;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Navigation;
 
 /// <summary>
 /// The floor-plane shape of one obstacle: an oriented rectangle (centre and two orthogonal

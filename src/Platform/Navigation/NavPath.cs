@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Navigation;
 
 /// <summary>
 /// A planned path: its corners from where the plan started to where it ends, with the length

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Navigation;
 
 /// <summary>
 /// A* over a <see cref="NavGrid"/>: eight neighbours, octile distance, no cutting past a

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Physics;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Navigation;
 
 /// <summary>
 /// The walkable floor for navigation agents: an axis-aligned area of <see cref="Size"/> (x and z)

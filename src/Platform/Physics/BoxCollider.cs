@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Physics;
 
 /// <summary>A box of <see cref="Size"/> in its node's local units, turned and scaled with the node.</summary>
 public sealed class BoxCollider : Collider

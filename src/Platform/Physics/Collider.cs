@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Physics;
 
 /// <summary>
 /// A shape on a scene object. It takes part in physics while it is enabled and its object is

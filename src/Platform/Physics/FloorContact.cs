@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Physics;
 
 /// <summary>How far a footprint has sunk into a wall's footprint on the floor plane, and which way is out.</summary>
 internal static class FloorContact

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Physics;
 
 /// <summary>
 /// A collider's footprint on the floor plane (x, z), where bodies meet walls: a circle, or a

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Physics;
 
 /// <summary>
 /// Something that moves on the floor plane. Each physics step, while the body is active,

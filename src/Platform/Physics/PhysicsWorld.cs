@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Physics;
 
 /// <summary>
 /// The physics of a world. <see cref="World"/> runs <see cref="Step"/> once per physics step,

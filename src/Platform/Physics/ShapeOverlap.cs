@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Physics;
 
 /// <summary>Whether two collider shapes overlap in space; shapes that only touch do not.</summary>
 internal static class ShapeOverlap

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Physics;
 
 /// <summary>A sphere whose radius grows with the largest axis of its node's scale.</summary>
 public sealed class SphereCollider : Collider

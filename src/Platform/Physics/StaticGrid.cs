@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Physics;
 
 /// <summary>
 /// A uniform grid on the floor plane over the colliders that do not move with a body (walls and

@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.Physics;
 
 /// <summary>
 /// Two colliders in contact, the lower id first. The body objects are those of the step that

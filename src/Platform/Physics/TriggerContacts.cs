@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.Physics;
 
 /// <summary>
 /// The trigger contacts that hold, keyed by the pair of collider ids. Each physics step the

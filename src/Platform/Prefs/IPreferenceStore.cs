@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Prefs;
 
 /// <summary>
 /// Saved values by key. A write has reached durable storage when the call returns, so a

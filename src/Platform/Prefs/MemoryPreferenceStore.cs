@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Prefs;
 
 /// <summary>A store that lives only in memory; for tests and for runs that must not touch the disk.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Prefs;
 
 /// <summary>Where the preference store keeps its file unless told otherwise.</summary>
 public static class PreferencePaths

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Prefs;
 
 /// <summary>
 /// The preference store on disk: one SQLite table in WAL mode with synchronous=NORMAL, so every

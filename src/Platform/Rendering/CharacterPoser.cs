@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Audio.Synthesis;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Rendering;
 
 /// <summary>
 /// Turns an animation controller's state into a pose for a <see cref="CharacterRig"/>: a walk

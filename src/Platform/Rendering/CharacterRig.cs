@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.Rendering;
 
 /// <summary>
 /// Marks a character built from shapes and says which of its descendants are its limbs, by name.

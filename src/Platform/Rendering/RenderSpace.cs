@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Rendering;
 
 /// <summary>
 /// The game is left-handed (x right, y up, z forward) and the window's graphics are right-handed.

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Rendering;
 
 /// <summary>The posed parts of a <see cref="CharacterRig"/>; Root is the rig's own node.</summary>
 public enum RigPart

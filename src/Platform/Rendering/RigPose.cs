@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Rendering;
 
 /// <summary>
 /// How a character's parts are drawn this frame: for each part its node (null when the character

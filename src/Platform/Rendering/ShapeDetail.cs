@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Rendering;
 
 /// <summary>How finely round shapes are cut; the renderer picks one by how large a shape appears on screen.</summary>
 public enum ShapeDetail

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Rendering;
 
 /// <summary>
 /// Triangles of one primitive, ready to upload: positions and normals as xyz triples and indices

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Rendering;
 
 /// <summary>
 /// Builds the primitives the renderer draws. Round shapes are one profile (radius and height

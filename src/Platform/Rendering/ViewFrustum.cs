@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Rendering;
 
 /// <summary>
 /// A perspective camera's view volume in game space, for skipping what cannot be seen. The test

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Resources;
 
 /// <summary>Templates and data assets by name, as the content loader registers them.</summary>
 public sealed class ResourceRegistry

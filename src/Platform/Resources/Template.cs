@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.Resources;
 
 /// <summary>
 /// A model of a scene object tree. Each copy is built afresh, so references that the tree's

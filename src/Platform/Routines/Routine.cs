@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.Routines;
 
 /// <summary>The handle of a running routine; keep it to stop the routine or to see whether it still runs.</summary>
 public sealed class Routine

@@ -1,4 +1,7 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Time;
+
+namespace Stackhouse.Platform.Routines;
 
 /// <summary>Runs the routines of a world in the order they were started.</summary>
 public sealed class RoutineRunner

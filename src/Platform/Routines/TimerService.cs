@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.Routines;
 
 /// <summary>The handle of a one-shot timer.</summary>
 public sealed class Timer

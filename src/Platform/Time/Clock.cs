@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Time;
 
 /// <summary>Wall-clock date and time as the game sees it.</summary>
 public interface IClock

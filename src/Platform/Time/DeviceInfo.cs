@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Time;
 
 public enum RuntimePlatform
 {

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Time;
 
 /// <summary>
 /// Seedable randomness (xoshiro128**), so a seeded run is repeatable on every machine and

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Time;
 
 /// <summary>
 /// The world's clocks. <see cref="Time"/> is game time (scaled), advanced once at the start of

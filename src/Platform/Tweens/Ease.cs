@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Tweens;
 
 /// <summary>The curve a tween follows from its start to its end value; see <see cref="Easing"/>.</summary>
 public enum Ease

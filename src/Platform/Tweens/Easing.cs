@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Tweens;
 
 /// <summary>
 /// The easing curves. Each maps 0 to exactly 0 and 1 to exactly 1; the Back and Elastic

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Tweens;
 
 /// <summary>
 /// Hops a node in its parent's space from where it is to the end, in a number of parabolic

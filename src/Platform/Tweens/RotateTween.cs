@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Tweens;
 
 /// <summary>Turns a node, in world or local space, to a rotation given in Euler degrees, the short way round.</summary>
 internal sealed class RotateTween : Tween

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stackhouse.Platform.Core;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Tweens;
 
 /// <summary>Scales a node (its local scale) to a value.</summary>
 internal sealed class ScaleTween : Tween

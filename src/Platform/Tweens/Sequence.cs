@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Tweens;
 
 /// <summary>
 /// Tweens and callbacks laid out on one timeline and played as a single tween. The timeline is

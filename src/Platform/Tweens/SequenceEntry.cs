@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Tweens;
 
 /// <summary>One item on a sequence's timeline: a tween that runs from <see cref="At"/> for <see cref="Length"/> seconds, or a callback at <see cref="At"/>.</summary>
 internal readonly struct SequenceEntry

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Time;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Tweens;
 
 /// <summary>
 /// Shakes a node's scale through <c>vibrato</c> random offsets that shrink towards the end,

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Tweens;
 
 /// <summary>
 /// A value driven over time by the world's <see cref="TweenManager"/> in the frame's tween phase

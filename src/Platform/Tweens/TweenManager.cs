@@ -1,6 +1,8 @@
 using System.Numerics;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Time;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Tweens;
 
 /// <summary>
 /// Runs the world's tweens once per frame, in the tween phase after routines. A tween made

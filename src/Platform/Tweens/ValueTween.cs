@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.Tweens;
 
 /// <summary>
 /// A value reached through a getter and a setter (UI fill amounts, volumes, any vector), blended

@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.UI;
 
 /// <summary>Delayed calls by method name, started from the component itself.</summary>
 public static class DelayedCallExtensions

@@ -1,4 +1,8 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Bridge;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Tweens;
+
+namespace Stackhouse.Platform.UI;
 
 /// <summary>
 /// Calls of a component's method by name after a delay in game time. Only methods the component

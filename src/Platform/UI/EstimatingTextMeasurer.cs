@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.UI;
 
 /// <summary>
 /// A deterministic stand-in for a font when there is no window: half the font size per

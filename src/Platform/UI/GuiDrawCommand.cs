@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.UI;
 
 /// <summary>One element of the debug GUI as laid out this frame, in draw order; the window renderer draws these.</summary>
 public readonly record struct GuiDrawCommand(

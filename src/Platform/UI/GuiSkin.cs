@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.UI;
 
 /// <summary>The debug GUI's styles per element kind.</summary>
 public sealed class GuiSkin

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.UI;
 
 /// <summary>How one kind of debug-GUI element draws its text; changes last until changed again.</summary>
 public sealed class GuiStyle

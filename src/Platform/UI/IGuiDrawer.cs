@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.UI;
 
 /// <summary>
 /// A component that draws debug GUI. While it is active and enabled, <see cref="OnGui"/> runs

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.UI;
 
 /// <summary>How an image shows its fill amount; <see cref="None"/> draws it whole.</summary>
 public enum ImageFillMethod

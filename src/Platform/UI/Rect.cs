@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.UI;
 
 /// <summary>A rectangle in screen or canvas units: origin top left, y growing downwards.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

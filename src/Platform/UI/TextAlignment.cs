@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.UI;
 
 /// <summary>Where text sits in its rectangle.</summary>
 public enum TextAlignment

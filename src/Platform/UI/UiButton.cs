@@ -1,4 +1,7 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Bridge;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.UI;
 
 /// <summary>
 /// A control that runs its click actions when the pointer is pressed and released on it while it

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.UI;
 
 /// <summary>
 /// A graphic to draw and its rectangle: screen pixels on a screen-space canvas, canvas units

@@ -1,4 +1,7 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
+
+namespace Stackhouse.Platform.UI;
 
 /// <summary>
 /// Something a canvas draws in its node's rectangle. A graphic that is a pointer target takes

@@ -1,4 +1,4 @@
-namespace Stackhouse.Platform;
+namespace Stackhouse.Platform.UI;
 
 /// <summary>
 /// A sprite drawn in its node's rectangle, tinted by <see cref="UiGraphic.Colour"/>. With a fill

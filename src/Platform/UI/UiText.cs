@@ -1,4 +1,6 @@
-namespace Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+
+namespace Stackhouse.Platform.UI;
 
 /// <summary>
 /// A line or block of text. <see cref="PreferredWidth"/> is the width its content needs at its

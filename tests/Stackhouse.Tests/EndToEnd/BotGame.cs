@@ -1,7 +1,9 @@
-using Stackhouse.Desktop.Autoplay;
-using Stackhouse.Desktop.Host;
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.Progression;
+using Stackhouse.Host.Autoplay;
+using Stackhouse.Host.Session;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Prefs;
+using Stackhouse.Tests.Platform;
 
 namespace Stackhouse.Tests.EndToEnd;
 

@@ -1,6 +1,10 @@
-using Stackhouse.Game;
-using Stackhouse.Platform;
 using Xunit.Abstractions;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Prefs;
+using Stackhouse.Tests.Platform;
 
 namespace Stackhouse.Tests.EndToEnd;
 

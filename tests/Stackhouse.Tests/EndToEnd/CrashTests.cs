@@ -1,10 +1,12 @@
+using System.Threading;
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
-using Stackhouse.Desktop.Autoplay;
-using Stackhouse.Desktop.Host;
-using Stackhouse.Game;
-using Stackhouse.Platform;
 using Xunit.Abstractions;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Progression;
+using Stackhouse.Host.Autoplay;
+using Stackhouse.Platform.Prefs;
+using Stackhouse.Tests.Platform;
 
 namespace Stackhouse.Tests.EndToEnd;
 

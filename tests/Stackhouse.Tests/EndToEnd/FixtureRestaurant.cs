@@ -1,8 +1,20 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Customers;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Progression;
+using Stackhouse.Game.Staff;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Audio;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Input;
+using Stackhouse.Platform.Navigation;
+using Stackhouse.Platform.Physics;
+using Stackhouse.Platform.Resources;
+using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Game;
 using Stackhouse.Tests.Game.Customers;
+using Stackhouse.Tests.Game.Progression;
 using Stackhouse.Tests.Game.Staff;
 
 namespace Stackhouse.Tests.EndToEnd;

@@ -1,4 +1,4 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Prefs;
 
 namespace Stackhouse.Tests.EndToEnd;
 

@@ -1,6 +1,7 @@
-using Stackhouse.Desktop.Autoplay;
-using Stackhouse.Platform;
 using Xunit.Abstractions;
+using Stackhouse.Host.Autoplay;
+using Stackhouse.Platform.Prefs;
+using Stackhouse.Tests.Platform;
 
 namespace Stackhouse.Tests.EndToEnd;
 

@@ -1,6 +1,18 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Progression;
+using Stackhouse.Game.Staff;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Audio;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Input;
+using Stackhouse.Platform.Physics;
+using Stackhouse.Platform.Resources;
+using Stackhouse.Platform.UI;
+using Stackhouse.Tests.Game.Progression;
+using Stackhouse.Tests.Game.Staff;
+using Stackhouse.Tests.Platform;
 
 namespace Stackhouse.Tests.Game;
 

@@ -1,4 +1,5 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Resources;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform;

@@ -1,4 +1,5 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Routines;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform;

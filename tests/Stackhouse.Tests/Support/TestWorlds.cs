@@ -1,4 +1,5 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Prefs;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stackhouse.Desktop;
+using Stackhouse.Desktop.Input;
 
 namespace Stackhouse.Tests.Desktop.Input;
 

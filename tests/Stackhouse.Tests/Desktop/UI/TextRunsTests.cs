@@ -1,4 +1,4 @@
-using Stackhouse.Desktop;
+using Stackhouse.Desktop.UI;
 
 namespace Stackhouse.Tests.Desktop.UI;
 

@@ -1,4 +1,5 @@
-using Stackhouse.Desktop;
+using Stackhouse.Desktop.UI;
+using Stackhouse.Tests.Game.Progression;
 
 namespace Stackhouse.Tests.Desktop.UI;
 

@@ -1,5 +1,7 @@
-using Stackhouse.Desktop;
-using Stackhouse.Platform;
+using Stackhouse.Desktop.Window;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Prefs;
+using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Desktop.Window;

@@ -1,4 +1,4 @@
-using Stackhouse.Desktop;
+using Stackhouse.Desktop.Window;
 
 namespace Stackhouse.Tests.Desktop.Window;
 

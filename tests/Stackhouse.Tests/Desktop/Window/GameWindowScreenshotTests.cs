@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Stackhouse.Desktop.UI;
 
 namespace Stackhouse.Tests.Desktop.Window;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Stackhouse.Desktop;
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Desktop.Window;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Desktop.Window;

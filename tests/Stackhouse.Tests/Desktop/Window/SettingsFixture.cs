@@ -1,6 +1,8 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
+using Stackhouse.Tests.Platform.UI;
 
 namespace Stackhouse.Tests.Desktop.Window;
 

@@ -1,8 +1,11 @@
 using System.Reflection;
-using Stackhouse.Game;
-using Stackhouse.Platform;
-using Stackhouse.Tests.Support;
 using static Stackhouse.Tests.Game.App.AppFixtures;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Bridge;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Time;
+using Stackhouse.Tests.Platform.Bridge;
+using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.App;
 

@@ -1,5 +1,10 @@
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Audio;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
+using Stackhouse.Tests.Game.Progression;
+using Stackhouse.Tests.Platform;
 
 namespace Stackhouse.Tests.Game.App;
 

@@ -1,5 +1,6 @@
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Time;
+using Stackhouse.Tests.Platform.Bridge;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.App;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.App;

@@ -1,5 +1,6 @@
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Desktop.UI;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Core;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.App;

@@ -1,4 +1,4 @@
-using Stackhouse.Game;
+using Stackhouse.Game.App;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.App;

@@ -1,4 +1,5 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Bridge;
+using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Tests.Game.App;
 

@@ -1,7 +1,8 @@
-using Stackhouse.Game;
-using Stackhouse.Platform;
-using Stackhouse.Tests.Support;
 using static Stackhouse.Tests.Game.App.AppFixtures;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Core;
+using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.App;
 

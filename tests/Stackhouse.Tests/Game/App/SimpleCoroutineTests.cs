@@ -1,5 +1,5 @@
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Core;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.App;

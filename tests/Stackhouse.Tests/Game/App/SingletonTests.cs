@@ -1,5 +1,6 @@
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.App;

@@ -1,4 +1,4 @@
-using Stackhouse.Game;
+using Stackhouse.Game.Audio;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Audio;

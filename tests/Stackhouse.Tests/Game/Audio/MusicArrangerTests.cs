@@ -1,4 +1,5 @@
-using Stackhouse.Game;
+using Stackhouse.Game.Audio;
+using Stackhouse.Platform.Audio.Synthesis;
 
 namespace Stackhouse.Tests.Game.Audio;
 

@@ -1,4 +1,4 @@
-using Stackhouse.Game;
+using Stackhouse.Platform.Audio.Synthesis;
 
 namespace Stackhouse.Tests.Game.Audio;
 

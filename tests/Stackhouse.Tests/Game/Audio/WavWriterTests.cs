@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using Stackhouse.Game;
+using Stackhouse.Platform.Audio.Synthesis;
 
 namespace Stackhouse.Tests.Game.Audio;
 

@@ -1,5 +1,9 @@
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Audio;
+using Stackhouse.Game.Content;
+using Stackhouse.Platform.Content;
+using Stackhouse.Tests.Platform.Content;
+using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Content;
 

@@ -1,8 +1,17 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Content;
+using Stackhouse.Game.Customers;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Prefs;
+using Stackhouse.Platform.Resources;
+using Stackhouse.Platform.Time;
+using Stackhouse.Platform.UI;
+using Stackhouse.Tests.Platform.Physics;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Content;

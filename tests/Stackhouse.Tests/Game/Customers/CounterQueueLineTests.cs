@@ -1,7 +1,11 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
 using static Stackhouse.Tests.Game.GameFixtures;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Customers;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Physics;
 
 namespace Stackhouse.Tests.Game.Customers;
 

@@ -1,6 +1,13 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.Customers;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Prefs;
+using Stackhouse.Platform.Resources;
+using Stackhouse.Platform.UI;
+using Stackhouse.Tests.Game.Progression;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Customers;

@@ -1,5 +1,7 @@
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.Customers;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
+using Stackhouse.Platform.Time;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Customers;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Stackhouse.Game;
 using static Stackhouse.Tests.Game.GameFixtures;
+using Stackhouse.Game.Customers;
+using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Tests.Game.Customers;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
 using static Stackhouse.Tests.Game.GameFixtures;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Customers;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Tests.Game.Customers;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
 using static Stackhouse.Tests.Game.GameFixtures;
+using Stackhouse.Game.Customers;
+using Stackhouse.Game.Items;
+using Stackhouse.Platform.Core;
+using Stackhouse.Tests.Platform.Physics;
 
 namespace Stackhouse.Tests.Game.Customers;
 

@@ -1,4 +1,4 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Time;
 
 namespace Stackhouse.Tests.Game.Customers;
 

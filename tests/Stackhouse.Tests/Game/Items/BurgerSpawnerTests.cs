@@ -1,8 +1,11 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
-using Stackhouse.Tests.Support;
 using static Stackhouse.Tests.Game.GameFixtures;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Progression;
+using Stackhouse.Game.Staff;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Core;
+using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Items;
 

@@ -1,7 +1,10 @@
-using Stackhouse.Game;
-using Stackhouse.Platform;
-using Stackhouse.Tests.Game.App;
 using static Stackhouse.Tests.Game.Progression.UpgradePanelScene;
+using Stackhouse.Game.App;
+using Stackhouse.Host.Ads;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Time;
+using Stackhouse.Tests.Game.App;
+using Stackhouse.Tests.Platform.UI;
 
 namespace Stackhouse.Tests.Game.Progression;
 

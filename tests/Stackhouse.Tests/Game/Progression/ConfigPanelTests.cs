@@ -1,6 +1,8 @@
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Game.App;
+using Stackhouse.Tests.Platform.UI;
 
 namespace Stackhouse.Tests.Game.Progression;
 

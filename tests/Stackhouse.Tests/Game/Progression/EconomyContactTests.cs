@@ -1,6 +1,9 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Progression;
+using Stackhouse.Host.Autoplay;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Physics;
 
 namespace Stackhouse.Tests.Game.Progression;
 

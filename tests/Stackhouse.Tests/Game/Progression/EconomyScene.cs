@@ -1,6 +1,11 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Physics;
+using Stackhouse.Platform.Prefs;
+using Stackhouse.Platform.Resources;
+using Stackhouse.Platform.UI;
+using Stackhouse.Tests.Platform;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Progression;

@@ -1,5 +1,5 @@
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Tests.Game.Progression;
 

@@ -1,4 +1,4 @@
-using Stackhouse.Game;
+using Stackhouse.Game.Progression;
 
 namespace Stackhouse.Tests.Game.Progression;
 

@@ -1,5 +1,5 @@
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Audio;
 
 namespace Stackhouse.Tests.Game.Progression;
 

@@ -1,8 +1,15 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
-using Stackhouse.Tests.Game.Customers;
 using static Stackhouse.Tests.Game.GameFixtures;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Prefs;
+using Stackhouse.Platform.Resources;
+using Stackhouse.Platform.Time;
+using Stackhouse.Platform.UI;
+using Stackhouse.Tests.Game.Customers;
+using Stackhouse.Tests.Game.Staff;
 
 namespace Stackhouse.Tests.Game.Progression;
 
@@ -87,7 +94,7 @@ internal sealed class FlowLevel
         Player = CreatePlayer(world, Home);
         level.Player = Player;
         var cameraObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cameraObj.AddComponent<Stackhouse.Platform.Camera>();
+        cameraObj.AddComponent<Camera>();
         cameraObj.Node.Position = Home + new Vector3(0f, 10f, -8f);
         Camera = cameraObj.AddComponent<CameraFollow>();
         Camera.FollowTarget = Player.Node;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
 using static Stackhouse.Tests.Game.GameFixtures;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Prefs;
+using Stackhouse.Tests.Game.Staff;
 
 namespace Stackhouse.Tests.Game.Progression;
 

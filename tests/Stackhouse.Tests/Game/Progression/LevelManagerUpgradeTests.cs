@@ -1,8 +1,13 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
-using Stackhouse.Tests.Support;
 using static Stackhouse.Tests.Game.GameFixtures;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Progression;
+using Stackhouse.Game.Staff;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Navigation;
+using Stackhouse.Platform.Prefs;
+using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Progression;
 

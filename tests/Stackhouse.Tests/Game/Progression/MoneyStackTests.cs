@@ -1,6 +1,8 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Audio;
+using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Tests.Game.Progression;
 

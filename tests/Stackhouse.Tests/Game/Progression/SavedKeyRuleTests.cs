@@ -1,6 +1,9 @@
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Customers;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Content;
 using Stackhouse.Tests.Platform.Content;
+using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Progression;
 

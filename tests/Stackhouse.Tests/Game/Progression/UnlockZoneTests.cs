@@ -1,6 +1,10 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Customers;
+using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Physics;
+using Stackhouse.Platform.UI;
 
 namespace Stackhouse.Tests.Game.Progression;
 

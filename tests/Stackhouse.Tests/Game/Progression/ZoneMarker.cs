@@ -1,4 +1,4 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Tests.Game.Progression;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
 using static Stackhouse.Tests.Game.GameFixtures;
-using Task = Stackhouse.Game.Task;
+using Task = Stackhouse.Game.Staff.Task;
+using Stackhouse.Game.App;
+using Stackhouse.Game.Customers;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Staff;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Navigation;
 
 namespace Stackhouse.Tests.Game.Staff;
 

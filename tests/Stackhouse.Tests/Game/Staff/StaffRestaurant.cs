@@ -1,9 +1,16 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
 using static Stackhouse.Tests.Game.GameFixtures;
-
+using Stackhouse.Game.Customers;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Progression;
+using Stackhouse.Game.Staff;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Physics;
+using Stackhouse.Platform.Resources;
 using Stackhouse.Tests.Game.Customers;
+using Stackhouse.Tests.Game.Progression;
+
 
 namespace Stackhouse.Tests.Game.Staff;
 

@@ -1,9 +1,17 @@
 using System.Numerics;
-using Stackhouse.Game;
-using Stackhouse.Platform;
-using Stackhouse.Tests.Support;
 using static Stackhouse.Tests.Game.GameFixtures;
-using Task = Stackhouse.Game.Task;
+using Task = Stackhouse.Game.Staff.Task;
+using Stackhouse.Game.Customers;
+using Stackhouse.Game.Items;
+using Stackhouse.Game.Progression;
+using Stackhouse.Game.Staff;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Navigation;
+using Stackhouse.Platform.Physics;
+using Stackhouse.Platform.Resources;
+using Stackhouse.Tests.Game.Progression;
+using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Staff;
 

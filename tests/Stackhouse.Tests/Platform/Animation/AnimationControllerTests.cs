@@ -1,4 +1,7 @@
-using Stackhouse.Platform;
+using Stackhouse.Game.Customers;
+using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Core;
+using Stackhouse.Tests.Game.Progression;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform.Animation;

@@ -1,4 +1,6 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Audio;
+using Stackhouse.Platform.Core;
+using Stackhouse.Tests.Game.Progression;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform.Audio;

@@ -1,4 +1,6 @@
-using Stackhouse.Platform;
+using System.Threading;
+using Stackhouse.Platform.Bridge;
+using Stackhouse.Platform.Core;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform.Bridge;

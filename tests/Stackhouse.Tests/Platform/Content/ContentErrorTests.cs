@@ -1,5 +1,9 @@
-using Stackhouse.Platform;
 using static Stackhouse.Tests.Platform.Content.ContentSamples;
+using Stackhouse.Game.Customers;
+using Stackhouse.Host.Autoplay;
+using Stackhouse.Platform.Content;
+using Stackhouse.Tests.Game.Progression;
+using Stackhouse.Tests.Platform.Bridge;
 
 namespace Stackhouse.Tests.Platform.Content;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Game.Customers;
+using Stackhouse.Host.Autoplay;
+using Stackhouse.Platform.Content;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
+using Stackhouse.Platform.Resources;
 
 namespace Stackhouse.Tests.Platform.Content;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Navigation;
 
 namespace Stackhouse.Tests.Platform.Navigation;
 

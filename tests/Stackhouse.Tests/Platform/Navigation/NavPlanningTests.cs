@@ -1,5 +1,7 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Navigation;
+using Stackhouse.Platform.Physics;
 
 namespace Stackhouse.Tests.Platform.Navigation;
 

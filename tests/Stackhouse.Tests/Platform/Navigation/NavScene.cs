@@ -1,5 +1,7 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Navigation;
+using Stackhouse.Platform.Physics;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform.Navigation;

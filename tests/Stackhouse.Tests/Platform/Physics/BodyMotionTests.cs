@@ -1,6 +1,8 @@
 using System.Numerics;
-using Stackhouse.Platform;
 using static Stackhouse.Tests.Platform.Physics.PhysicsFixtures;
+using Stackhouse.Host.Autoplay;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Physics;
 
 namespace Stackhouse.Tests.Platform.Physics;
 

@@ -1,4 +1,5 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Physics;
 
 namespace Stackhouse.Tests.Platform.Physics;
 

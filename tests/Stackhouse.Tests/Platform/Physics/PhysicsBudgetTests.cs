@@ -1,6 +1,10 @@
 using System.Numerics;
-using Stackhouse.Platform;
 using static Stackhouse.Tests.Platform.Physics.PhysicsFixtures;
+using Stackhouse.Desktop.UI;
+using Stackhouse.Host.Autoplay;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Physics;
+using Stackhouse.Tests.Game.Progression;
 
 namespace Stackhouse.Tests.Platform.Physics;
 

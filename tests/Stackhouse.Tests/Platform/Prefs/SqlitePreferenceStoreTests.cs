@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Prefs;
 
 namespace Stackhouse.Tests.Platform.Prefs;
 

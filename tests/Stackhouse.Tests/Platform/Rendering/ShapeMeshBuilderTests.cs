@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Rendering;
 
 namespace Stackhouse.Tests.Platform.Rendering;
 

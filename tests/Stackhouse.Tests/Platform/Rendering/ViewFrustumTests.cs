@@ -1,5 +1,6 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
 
 namespace Stackhouse.Tests.Platform.Rendering;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Audio;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform.Scenes;

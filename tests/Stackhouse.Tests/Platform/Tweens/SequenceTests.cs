@@ -1,5 +1,6 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Tweens;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform.Tweens;

@@ -1,4 +1,6 @@
-using Stackhouse.Platform;
+using Stackhouse.Platform.Bridge;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform.UI;

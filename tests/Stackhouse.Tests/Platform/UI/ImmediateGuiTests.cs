@@ -1,5 +1,8 @@
 using System.Numerics;
-using Stackhouse.Platform;
+using Stackhouse.Game.App;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
+using Stackhouse.Tests.Game.Progression;
 
 namespace Stackhouse.Tests.Platform.UI;
 

@@ -1,9 +1,0 @@
-using Stackhouse.Platform;
-
-namespace Stackhouse.Desktop.Host;
-
-/// <summary>Whatever plays instead of a person: it sets the world's input before each frame, and nothing else.</summary>
-public interface IFrameDriver
-{
-    void BeforeFrame(World world);
-}

@@ -1,4 +1,0 @@
-namespace Stackhouse.Desktop.Host;
-
-/// <summary>The first game second of a run at which something the designers pace the game by happened.</summary>
-public readonly record struct Milestone(string Name, double GameSecond);

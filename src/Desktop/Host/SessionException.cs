@@ -1,4 +1,0 @@
-namespace Stackhouse.Desktop.Host;
-
-/// <summary>The game could not be set up (no content, no scene to open); the message is for the player.</summary>
-public sealed class SessionException(string message) : Exception(message);

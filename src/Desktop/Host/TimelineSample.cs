@@ -1,4 +1,0 @@
-namespace Stackhouse.Desktop.Host;
-
-/// <summary>The game's state at one game second of a run.</summary>
-public readonly record struct TimelineSample(double GameSecond, int Coins, int ZonesUnlocked, int GameState, int UnlockIndex, int Employees);

@@ -1,0 +1,110 @@
+using System.Globalization;
+using Stackhouse.Platform.Time;
+
+namespace Stackhouse.Host.Session;
+
+/// <summary>What the command line asked for. Parsing never throws: faults come back as <see cref="Error"/>.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage = """
+        stackhouse [options]
+
+          (no options)            open the window and play, saving to your data folder
+          --save-dir DIR          keep the saved game in DIR instead
+          --reset-save            start from a fresh save (the old one is moved aside, not deleted)
+          --seed N                seed the game's randomness (default 1)
+          --platform NAME         android | ios | editor | other (default android)
+          --headless              run without a window, as fast as the machine allows
+          --seconds N             with --headless: game seconds to run (default 600)
+          --autoplay              let the bot play (headless or in the window)
+          --report FILE           write a JSON report of the run at the end (- for stdout)
+          --chart FILE.svg        draw the run's timeline as a chart
+          --screenshot FILE       run --frames frames in the window, save a PNG and exit
+          --frames N              frames before the screenshot (default 120)
+          --frame-times           run --frames frames uncapped and print how long they took
+          --check-content         check the content files and exit (non-zero on faults)
+          --content DIR           read content from DIR (default: the content folder beside the game)
+          --help                  this text
+        """;
+
+    public string? SaveDir { get; private set; }
+    public bool ResetSave { get; private set; }
+    public int Seed { get; private set; } = 1;
+    public RuntimePlatform Platform { get; private set; } = RuntimePlatform.Android;
+    public bool Headless { get; private set; }
+    public float Seconds { get; private set; } = 600f;
+    public bool Autoplay { get; private set; }
+    public string? ReportFile { get; private set; }
+    public string? ChartFile { get; private set; }
+    public string? ScreenshotFile { get; private set; }
+    public int Frames { get; private set; } = 120;
+    public bool CheckContent { get; private set; }
+    public string? ContentDir { get; private set; }
+    public bool FrameTimes { get; private set; }
+    public bool Help { get; private set; }
+    public string? Error { get; private set; }
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count && o.Error is null; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                o.Error = $"{arg} needs a value";
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--save-dir": o.SaveDir = Value(); break;
+                case "--reset-save": o.ResetSave = true; break;
+                case "--seed":
+                    if (Value() is { } seed)
+                    {
+                        if (int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)) o.Seed = s;
+                        else o.Error = $"--seed takes a whole number, not '{seed}'";
+                    }
+                    break;
+                case "--platform":
+                    switch (Value()?.ToLowerInvariant())
+                    {
+                        case "android": o.Platform = RuntimePlatform.Android; break;
+                        case "ios": o.Platform = RuntimePlatform.IPhonePlayer; break;
+                        case "editor": o.Platform = RuntimePlatform.Editor; break;
+                        case "other": o.Platform = RuntimePlatform.Other; break;
+                        case null: break;
+                        case var other: o.Error = $"--platform takes android, ios, editor or other, not '{other}'"; break;
+                    }
+                    break;
+                case "--headless": o.Headless = true; break;
+                case "--seconds":
+                    if (Value() is { } secs)
+                    {
+                        if (float.TryParse(secs, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && float.IsFinite(v)) o.Seconds = v;
+                        else o.Error = $"--seconds takes a positive number, not '{secs}'";
+                    }
+                    break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--report": o.ReportFile = Value(); break;
+                case "--chart": o.ChartFile = Value(); break;
+                case "--screenshot": o.ScreenshotFile = Value(); break;
+                case "--frames":
+                    if (Value() is { } frames)
+                    {
+                        if (int.TryParse(frames, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0) o.Frames = f;
+                        else o.Error = $"--frames takes a positive whole number, not '{frames}'";
+                    }
+                    break;
+                case "--check-content": o.CheckContent = true; break;
+                case "--content": o.ContentDir = Value(); break;
+                case "--frame-times": o.FrameTimes = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: o.Error = $"unknown option '{arg}' (see --help)"; break;
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Stackhouse.Platform.Audio.Synthesis;
+
+/// <summary>White noise from a fixed seed, so a sound is the same on every run.</summary>
+public struct Noise
+{
+    private uint _state;
+
+    public Noise(uint seed) => _state = seed == 0 ? 0x9E3779B9u : seed;
+
+    /// <summary>Uniform in [-1, 1).</summary>
+    public float Next()
+    {
+        var x = _state;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _state = x;
+        return (x >> 8) * (2f / 16777216f) - 1f;
+    }
+
+    /// <summary>Uniform in [0, 1).</summary>
+    public float NextUnit() => (Next() + 1f) * 0.5f;
+}
