@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Stackhouse.Desktop.UI;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Navigation;
 using Stackhouse.Platform.Physics;

@@ -1,5 +1,3 @@
-using Stackhouse.Desktop.UI;
-
 namespace Stackhouse.Bench;
 
 /// <summary>Path planning on a 40 × 40 floor with 30 obstacles, and ten agents walking.</summary>

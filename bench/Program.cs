@@ -1,5 +1,3 @@
-using Stackhouse.Desktop.UI;
-
 namespace Stackhouse.Bench;
 
 public static class Program

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Stackhouse.Desktop.Rendering;
-using Stackhouse.Desktop.UI;
 using Stackhouse.Desktop.Window;
 using Stackhouse.Game.Customers;
 using Stackhouse.Game.Progression;

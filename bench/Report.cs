@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Stackhouse.Desktop.UI;
 
 namespace Stackhouse.Bench;
 

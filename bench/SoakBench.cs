@@ -1,5 +1,4 @@
 using System.Globalization;
-using Stackhouse.Desktop.UI;
 using Stackhouse.Host.Autoplay;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Prefs;

@@ -1,4 +1,3 @@
-using Stackhouse.Desktop.UI;
 using Stackhouse.Desktop.Window;
 using Stackhouse.Host.Session;
 

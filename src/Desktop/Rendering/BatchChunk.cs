@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Stackhouse.Platform.Rendering;
 
 namespace Stackhouse.Desktop.Rendering;
 

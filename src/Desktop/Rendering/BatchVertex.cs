@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Stackhouse.Platform.Rendering;
 
 namespace Stackhouse.Desktop.Rendering;
 

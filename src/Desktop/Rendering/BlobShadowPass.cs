@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Stackhouse.Platform.Rendering;
 
 namespace Stackhouse.Desktop.Rendering;
 

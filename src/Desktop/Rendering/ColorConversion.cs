@@ -1,5 +1,4 @@
 using Color = Stackhouse.Platform.Rendering.Color;
-using Stackhouse.Platform.Rendering;
 
 namespace Stackhouse.Desktop.Rendering;
 

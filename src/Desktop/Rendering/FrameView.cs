@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Rendering;
 
 namespace Stackhouse.Desktop.Rendering;

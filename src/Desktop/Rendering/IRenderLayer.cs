@@ -1,4 +1,5 @@
 using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
 
 namespace Stackhouse.Desktop.Rendering;
 

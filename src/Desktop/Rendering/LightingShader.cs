@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Color = Stackhouse.Platform.Rendering.Color;
 using Stackhouse.Platform.Rendering;
+using Color = Stackhouse.Platform.Rendering.Color;
 
 namespace Stackhouse.Desktop.Rendering;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stackhouse.Desktop.UI;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Rendering;
 

@@ -1,5 +1,3 @@
-using Stackhouse.Platform.Rendering;
-
 namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>Where the lighting shader reads each vertex field.</summary>

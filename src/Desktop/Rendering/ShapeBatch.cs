@@ -1,6 +1,4 @@
 using System.Numerics;
-using Stackhouse.Platform.Core;
-using Stackhouse.Platform.Rendering;
 
 namespace Stackhouse.Desktop.Rendering;
 

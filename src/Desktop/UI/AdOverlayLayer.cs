@@ -1,12 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using Stackhouse.Desktop.Rendering;
 using Stackhouse.Host.Ads;
 using Stackhouse.Platform.Core;
-using Stackhouse.Platform.Rendering;
 using Stackhouse.Platform.UI;
+using RColor = Raylib_cs.Color;
 
 namespace Stackhouse.Desktop.UI;
 

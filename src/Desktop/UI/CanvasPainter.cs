@@ -1,11 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using Stackhouse.Game.App;
 using Stackhouse.Platform.Animation;
 using Stackhouse.Platform.Core;
-using Stackhouse.Platform.Rendering;
 using Stackhouse.Platform.UI;
+using RColor = Raylib_cs.Color;
 
 namespace Stackhouse.Desktop.UI;
 

@@ -1,9 +1,7 @@
-using RColor = Raylib_cs.Color;
 using Stackhouse.Desktop.Rendering;
-using Stackhouse.Game.App;
 using Stackhouse.Platform.Core;
-using Stackhouse.Platform.Rendering;
 using Stackhouse.Platform.UI;
+using RColor = Raylib_cs.Color;
 
 namespace Stackhouse.Desktop.UI;
 

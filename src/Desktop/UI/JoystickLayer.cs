@@ -1,8 +1,7 @@
 using System.Numerics;
-using RColor = Raylib_cs.Color;
 using Stackhouse.Desktop.Rendering;
 using Stackhouse.Platform.Core;
-using Stackhouse.Platform.Rendering;
+using RColor = Raylib_cs.Color;
 
 namespace Stackhouse.Desktop.UI;
 

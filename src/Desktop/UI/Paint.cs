@@ -1,10 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
-using GameColor = Stackhouse.Platform.Rendering.Color;
 using Stackhouse.Desktop.Rendering;
-using Stackhouse.Platform.Rendering;
 using Stackhouse.Platform.UI;
+using GameColor = Stackhouse.Platform.Rendering.Color;
+using RColor = Raylib_cs.Color;
 
 namespace Stackhouse.Desktop.UI;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using Stackhouse.Desktop.Rendering;
 using Stackhouse.Platform.Core;
-using Stackhouse.Platform.Rendering;
+using RColor = Raylib_cs.Color;
 
 namespace Stackhouse.Desktop.UI;
 

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
-using Stackhouse.Game.App;
-using Stackhouse.Game.Customers;
-using Stackhouse.Platform.Rendering;
 using Stackhouse.Platform.UI;
+using RColor = Raylib_cs.Color;
 
 namespace Stackhouse.Desktop.UI;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using RColor = Raylib_cs.Color;
-using Stackhouse.Platform.Rendering;
 using Stackhouse.Platform.UI;
+using RColor = Raylib_cs.Color;
 
 namespace Stackhouse.Desktop.UI;
 

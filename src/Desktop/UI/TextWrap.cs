@@ -11,7 +11,10 @@ public static class TextWrap
     public readonly record struct Line(int Start, int Length, float Width);
 
     /// <summary>Fills <paramref name="into"/>; true when a word had to be cut.</summary>
+    /// <param name="text"></param>
+    /// <param name="maxWidth"></param>
     /// <param name="advance">The width of one character (UTF-16 unit; surrogate halves may count 0).</param>
+    /// <param name="into"></param>
     public static bool Lines(string text, float maxWidth, Func<char, float> advance, List<Line> into)
     {
         into.Clear();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using Stackhouse.Platform.Rendering;
 using Stackhouse.Platform.UI;
 
 namespace Stackhouse.Desktop.UI;

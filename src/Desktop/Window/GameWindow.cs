@@ -2,11 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using Stackhouse.Desktop.Audio;
 using Stackhouse.Desktop.Input;
-using Stackhouse.Desktop.UI;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Content;
-using Stackhouse.Platform.Core;
-using Stackhouse.Platform.Rendering;
 
 namespace Stackhouse.Desktop.Window;
 
@@ -24,6 +21,8 @@ public static class GameWindow
     private const int MinHeight = 360;
 
     /// <summary>Opens the window and plays until it is closed, the menu's Quit is chosen or the screenshot is taken.</summary>
+    /// <param name="launch"></param>
+    /// <param name="log"></param>
     /// <param name="director">Runs before each frame after the input, for tools that stage what the window shows.</param>
     public static int Run(LaunchOptions launch, TextWriter log, IFrameDriver? director = null)
     {

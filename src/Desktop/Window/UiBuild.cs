@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stackhouse.Game.App;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Rendering;
 using Stackhouse.Platform.UI;

@@ -1,4 +1,3 @@
-using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
 
 namespace Stackhouse.Game.App;

@@ -1,4 +1,3 @@
-using Stackhouse.Game.Items;
 using Stackhouse.Platform.Audio.Synthesis;
 
 namespace Stackhouse.Game.Audio;

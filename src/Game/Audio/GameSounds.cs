@@ -1,4 +1,3 @@
-using Stackhouse.Game.Customers;
 using Stackhouse.Platform.Audio;
 
 namespace Stackhouse.Game.Audio;

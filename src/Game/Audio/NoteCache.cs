@@ -1,5 +1,3 @@
-using Stackhouse.Platform.Audio.Synthesis;
-
 namespace Stackhouse.Game.Audio;
 
 /// <summary>

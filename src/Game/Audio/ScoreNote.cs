@@ -1,5 +1,3 @@
-using Stackhouse.Platform.Audio.Synthesis;
-
 namespace Stackhouse.Game.Audio;
 
 /// <summary>A tune note: where it starts and how long it lasts, in beats from the top of the piece.</summary>

@@ -1,5 +1,4 @@
 using Stackhouse.Game.Progression;
-using Stackhouse.Game.Staff;
 using Stackhouse.Platform.Animation;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Resources;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stackhouse.Game.Progression;
-using Stackhouse.Game.Staff;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Tweens;

@@ -1,4 +1,5 @@
 using Stackhouse.Game.Content;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Host.Session;

@@ -1,8 +1,8 @@
-using UpgradeTable = Stackhouse.Game.Progression.UpgradeLevels;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Progression;
 using Stackhouse.Game.Staff;
 using Stackhouse.Platform.Core;
+using UpgradeTable = Stackhouse.Game.Progression.UpgradeLevels;
 
 namespace Stackhouse.Host.Session;
 

@@ -1,5 +1,6 @@
 using Stackhouse.Game.Content;
 using Stackhouse.Host.Ads;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Prefs;
 using Stackhouse.Platform.Time;

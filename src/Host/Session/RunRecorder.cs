@@ -1,5 +1,4 @@
 using Stackhouse.Game.Customers;
-using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Host.Session;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Stackhouse.Host.Autoplay;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Host.Session;

@@ -1,5 +1,4 @@
 using Stackhouse.Platform.Core;
-using Stackhouse.Platform.Resources;
 
 namespace Stackhouse.Platform.Content;
 

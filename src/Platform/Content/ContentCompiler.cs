@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Stackhouse.Platform.Core;
-using Stackhouse.Platform.Resources;
 
 namespace Stackhouse.Platform.Content;
 

@@ -1,5 +1,3 @@
-using Stackhouse.Platform.Resources;
-
 namespace Stackhouse.Platform.Content;
 
 public enum ContentKind

@@ -1,6 +1,5 @@
 using System.Reflection;
 using Stackhouse.Platform.Core;
-using Stackhouse.Platform.Resources;
 
 namespace Stackhouse.Platform.Content;
 

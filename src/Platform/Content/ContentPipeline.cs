@@ -1,6 +1,4 @@
-using System.Reflection;
 using System.Text.Json;
-using Stackhouse.Platform.Resources;
 
 namespace Stackhouse.Platform.Content;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stackhouse.Platform.Resources;
 
 namespace Stackhouse.Platform.Content;
 

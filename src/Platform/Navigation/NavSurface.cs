@@ -139,23 +139,23 @@ public sealed class NavSurface : Component
         switch (c)
         {
             case BoxCollider box:
-            {
-                var m = c.Node.WorldMatrix;
-                var center = Vector3.Transform(box.Center, m);
-                var u = Vector3.TransformNormal(new Vector3(box.Size.X * 0.5f, 0f, 0f), m);
-                var up = Vector3.TransformNormal(new Vector3(0f, box.Size.Y * 0.5f, 0f), m);
-                var v = Vector3.TransformNormal(new Vector3(0f, 0f, box.Size.Z * 0.5f), m);
-                // A box turned only about the vertical has an exact rectangle for a footprint;
-                // tilted or skewed, its bounds stand in.
-                var u2 = new Vector2(u.X, u.Z);
-                var v2 = new Vector2(v.X, v.Z);
-                var tilt = MathF.Abs(u.Y) + MathF.Abs(v.Y) + MathF.Abs(up.X) + MathF.Abs(up.Z);
-                var skew = MathF.Abs(Vector2.Dot(u2, v2));
-                var scale = u2.Length() + v2.Length() + MathF.Abs(up.Y) + 1e-6f;
-                if (tilt <= 1e-4f * scale && skew <= 1e-4f * scale * scale)
-                    return NavFootprint.Rectangle(new Vector2(center.X, center.Z), u2, v2);
-                return NavFootprint.FromBounds(bounds);
-            }
+                {
+                    var m = c.Node.WorldMatrix;
+                    var center = Vector3.Transform(box.Center, m);
+                    var u = Vector3.TransformNormal(new Vector3(box.Size.X * 0.5f, 0f, 0f), m);
+                    var up = Vector3.TransformNormal(new Vector3(0f, box.Size.Y * 0.5f, 0f), m);
+                    var v = Vector3.TransformNormal(new Vector3(0f, 0f, box.Size.Z * 0.5f), m);
+                    // A box turned only about the vertical has an exact rectangle for a footprint;
+                    // tilted or skewed, its bounds stand in.
+                    var u2 = new Vector2(u.X, u.Z);
+                    var v2 = new Vector2(v.X, v.Z);
+                    var tilt = MathF.Abs(u.Y) + MathF.Abs(v.Y) + MathF.Abs(up.X) + MathF.Abs(up.Z);
+                    var skew = MathF.Abs(Vector2.Dot(u2, v2));
+                    var scale = u2.Length() + v2.Length() + MathF.Abs(up.Y) + 1e-6f;
+                    if (tilt <= 1e-4f * scale && skew <= 1e-4f * scale * scale)
+                        return NavFootprint.Rectangle(new Vector2(center.X, center.Z), u2, v2);
+                    return NavFootprint.FromBounds(bounds);
+                }
             case SphereCollider or CapsuleCollider when MathF.Abs(bounds.Extents.X - bounds.Extents.Z) <= 1e-4f * (bounds.Extents.X + 1f):
                 return NavFootprint.Circle(new Vector2(bounds.Center.X, bounds.Center.Z), bounds.Extents.X);
             default:

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Platform.Physics;
 

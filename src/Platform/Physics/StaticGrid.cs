@@ -82,8 +82,8 @@ internal sealed class StaticGrid
                 continue;
             }
             for (var r = r0; r <= r1; r++)
-            for (var c = c0; c <= c1; c++)
-                _cellStart[r * _columns + c + 1]++;
+                for (var c = c0; c <= c1; c++)
+                    _cellStart[r * _columns + c + 1]++;
         }
         for (var k = 0; k < cellCount; k++) _cellStart[k + 1] += _cellStart[k];
         var total = _cellStart[cellCount];
@@ -97,8 +97,8 @@ internal sealed class StaticGrid
             Range(s.Min.X, s.Min.Z, s.Max.X, s.Max.Z, out var c0, out var r0, out var c1, out var r1);
             if ((c1 - c0 + 1) * (r1 - r0 + 1) > MaxCellsPerItem) continue;
             for (var r = r0; r <= r1; r++)
-            for (var c = c0; c <= c1; c++)
-                _cellItems[_itemCells[r * _columns + c]++] = i;
+                for (var c = c0; c <= c1; c++)
+                    _cellItems[_itemCells[r * _columns + c]++] = i;
         }
     }
 

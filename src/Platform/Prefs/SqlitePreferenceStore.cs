@@ -35,6 +35,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private SqliteCommand _deleteAll = null!;
 
     /// <summary>Opens (or creates) the store in <paramref name="directory"/>, by default <see cref="PreferencePaths.DefaultDirectory"/>, creating the folder if need be.</summary>
+    /// <param name="directory"></param>
     /// <param name="messages">Where the one recovery message goes; standard error by default.</param>
     public SqlitePreferenceStore(string? directory = null, TextWriter? messages = null)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Stackhouse.Platform.Animation;
-using Stackhouse.Platform.Audio.Synthesis;
 using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Platform.Rendering;

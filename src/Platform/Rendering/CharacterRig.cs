@@ -1,3 +1,4 @@
+using Stackhouse.Platform.Animation;
 using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Platform.Rendering;

@@ -1,3 +1,5 @@
+using Stackhouse.Platform.Core;
+
 namespace Stackhouse.Platform.Time;
 
 /// <summary>

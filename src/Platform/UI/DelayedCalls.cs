@@ -1,6 +1,5 @@
 using Stackhouse.Platform.Bridge;
 using Stackhouse.Platform.Core;
-using Stackhouse.Platform.Tweens;
 
 namespace Stackhouse.Platform.UI;
 

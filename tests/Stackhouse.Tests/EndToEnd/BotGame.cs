@@ -3,7 +3,6 @@ using Stackhouse.Host.Autoplay;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Prefs;
-using Stackhouse.Tests.Platform;
 
 namespace Stackhouse.Tests.EndToEnd;
 

@@ -1,10 +1,8 @@
-using Xunit.Abstractions;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
-using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Prefs;
-using Stackhouse.Tests.Platform;
+using Xunit.Abstractions;
 
 namespace Stackhouse.Tests.EndToEnd;
 

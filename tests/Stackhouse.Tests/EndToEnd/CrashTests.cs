@@ -1,12 +1,11 @@
-using System.Threading;
 using System.Diagnostics;
+using System.Threading;
 using Microsoft.Data.Sqlite;
-using Xunit.Abstractions;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Progression;
 using Stackhouse.Host.Autoplay;
 using Stackhouse.Platform.Prefs;
-using Stackhouse.Tests.Platform;
+using Xunit.Abstractions;
 
 namespace Stackhouse.Tests.EndToEnd;
 

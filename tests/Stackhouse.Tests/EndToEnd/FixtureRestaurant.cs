@@ -14,7 +14,6 @@ using Stackhouse.Platform.Resources;
 using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Game;
 using Stackhouse.Tests.Game.Customers;
-using Stackhouse.Tests.Game.Progression;
 using Stackhouse.Tests.Game.Staff;
 
 namespace Stackhouse.Tests.EndToEnd;

@@ -1,7 +1,6 @@
-using Xunit.Abstractions;
 using Stackhouse.Host.Autoplay;
 using Stackhouse.Platform.Prefs;
-using Stackhouse.Tests.Platform;
+using Xunit.Abstractions;
 
 namespace Stackhouse.Tests.EndToEnd;
 

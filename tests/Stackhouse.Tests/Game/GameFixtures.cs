@@ -10,9 +10,6 @@ using Stackhouse.Platform.Input;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Resources;
 using Stackhouse.Platform.UI;
-using Stackhouse.Tests.Game.Progression;
-using Stackhouse.Tests.Game.Staff;
-using Stackhouse.Tests.Platform;
 
 namespace Stackhouse.Tests.Game;
 

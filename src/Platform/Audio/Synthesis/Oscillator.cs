@@ -8,14 +8,14 @@ namespace Stackhouse.Platform.Audio.Synthesis;
 public static class Oscillator
 {
     private const int TableSize = 4096;
-    private static readonly float[] _sine = BuildSine();
+    private static readonly float[] SineTable = BuildSine();
 
     public static float Sine(double phase)
     {
         var x = (phase - Math.Floor(phase)) * TableSize;
         var i = (int)x;
         var frac = (float)(x - i);
-        return _sine[i] + (_sine[i + 1] - _sine[i]) * frac;
+        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * frac;
     }
 
     public static float Triangle(double phase)
@@ -24,6 +24,7 @@ public static class Oscillator
         return p < 0.5f ? 4f * p - 1f : 3f - 4f * p;
     }
 
+    /// <param name="phase"></param>
     /// <param name="increment">Phase advance per sample (frequency / sample rate).</param>
     public static float Saw(double phase, double increment)
     {

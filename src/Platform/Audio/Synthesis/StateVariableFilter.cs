@@ -22,6 +22,7 @@ public struct StateVariableFilter
         Set(cutoff, resonance);
     }
 
+    /// <param name="cutoff"></param>
     /// <param name="resonance">Q: 0.707 is flat, higher rings at the cutoff.</param>
     public void Set(float cutoff, float resonance)
     {

@@ -1,5 +1,4 @@
 using Stackhouse.Desktop.UI;
-using Stackhouse.Tests.Game.Progression;
 
 namespace Stackhouse.Tests.Desktop.UI;
 

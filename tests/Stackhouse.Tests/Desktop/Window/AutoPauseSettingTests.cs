@@ -1,5 +1,4 @@
 using Stackhouse.Desktop.Window;
-using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Prefs;
 using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Support;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Stackhouse.Desktop.UI;
 
 namespace Stackhouse.Tests.Desktop.Window;
 

@@ -107,13 +107,13 @@ internal sealed class PngPixels
         var counts = new Dictionary<int, int>();
         var total = 0;
         for (var y = y0; y < y1; y++)
-        for (var x = x0; x < x1; x++)
-        {
-            var (r, g, b) = this[x, y];
-            var key = (r >> 4) << 8 | (g >> 4) << 4 | b >> 4;
-            counts[key] = counts.GetValueOrDefault(key) + 1;
-            total++;
-        }
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = this[x, y];
+                var key = (r >> 4) << 8 | (g >> 4) << 4 | b >> 4;
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+                total++;
+            }
         return (counts.Count, total == 0 ? 1 : counts.Values.Max() / (double)total);
     }
 
@@ -121,11 +121,11 @@ internal sealed class PngPixels
     {
         var n = 0;
         for (var y = y0; y < y1; y++)
-        for (var x = x0; x < x1; x++)
-        {
-            var (r, g, b) = this[x, y];
-            if (match(r, g, b)) n++;
-        }
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = this[x, y];
+                if (match(r, g, b)) n++;
+            }
         return n;
     }
 
@@ -134,12 +134,12 @@ internal sealed class PngPixels
     {
         var differ = 0;
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            var (r, g, b) = this[x, y];
-            var (r2, g2, b2) = other[x, y];
-            if (Math.Abs(r - r2) + Math.Abs(g - g2) + Math.Abs(b - b2) > 48) differ++;
-        }
+            for (var x = 0; x < Width; x++)
+            {
+                var (r, g, b) = this[x, y];
+                var (r2, g2, b2) = other[x, y];
+                if (Math.Abs(r - r2) + Math.Abs(g - g2) + Math.Abs(b - b2) > 48) differ++;
+            }
         return differ / (double)(Width * Height);
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Stackhouse.Game.App;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
-using Stackhouse.Tests.Platform.UI;
 
 namespace Stackhouse.Tests.Desktop.Window;
 

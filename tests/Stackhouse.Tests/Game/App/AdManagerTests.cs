@@ -1,11 +1,10 @@
 using System.Reflection;
-using static Stackhouse.Tests.Game.App.AppFixtures;
 using Stackhouse.Game.App;
 using Stackhouse.Platform.Bridge;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Time;
-using Stackhouse.Tests.Platform.Bridge;
 using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Game.App.AppFixtures;
 
 namespace Stackhouse.Tests.Game.App;
 

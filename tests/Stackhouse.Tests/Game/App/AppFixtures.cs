@@ -3,8 +3,6 @@ using Stackhouse.Platform.Animation;
 using Stackhouse.Platform.Audio;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
-using Stackhouse.Tests.Game.Progression;
-using Stackhouse.Tests.Platform;
 
 namespace Stackhouse.Tests.Game.App;
 

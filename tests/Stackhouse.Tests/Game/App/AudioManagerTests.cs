@@ -1,11 +1,10 @@
-using static Stackhouse.Tests.Game.GameFixtures;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Audio;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Prefs;
-using Stackhouse.Tests.Platform;
 using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Game.GameFixtures;
 
 namespace Stackhouse.Tests.Game.App;
 

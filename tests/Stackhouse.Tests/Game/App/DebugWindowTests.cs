@@ -1,7 +1,6 @@
 using Stackhouse.Game.App;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
-using Stackhouse.Tests.Game.Progression;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.App;

@@ -1,6 +1,5 @@
 using Stackhouse.Game.App;
 using Stackhouse.Platform.Time;
-using Stackhouse.Tests.Platform.Bridge;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.App;

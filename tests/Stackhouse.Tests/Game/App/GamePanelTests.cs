@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stackhouse.Game.App;
-using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Support;
 

@@ -1,4 +1,3 @@
-using Stackhouse.Desktop.UI;
 using Stackhouse.Game.App;
 using Stackhouse.Platform.Core;
 using Stackhouse.Tests.Support;

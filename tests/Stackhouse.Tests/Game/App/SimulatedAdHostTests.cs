@@ -1,10 +1,10 @@
-using static Stackhouse.Tests.Game.App.AppFixtures;
 using Stackhouse.Game.App;
 using Stackhouse.Host.Ads;
 using Stackhouse.Platform.Bridge;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Time;
 using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Game.App.AppFixtures;
 
 namespace Stackhouse.Tests.Game.App;
 

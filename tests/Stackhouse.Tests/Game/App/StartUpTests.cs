@@ -1,4 +1,3 @@
-using static Stackhouse.Tests.Game.App.AppFixtures;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Progression;
 using Stackhouse.Host.Ads;
@@ -6,6 +5,7 @@ using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Time;
 using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Game.App.AppFixtures;
 
 namespace Stackhouse.Tests.Game.App;
 

@@ -1,9 +1,8 @@
-using static Stackhouse.Tests.Game.App.AppFixtures;
 using Stackhouse.Game.App;
 using Stackhouse.Platform.Animation;
-using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Game.App.AppFixtures;
 
 namespace Stackhouse.Tests.Game.App;
 

@@ -5,14 +5,14 @@ namespace Stackhouse.Tests.Game.Audio;
 
 public class GameSoundsTests
 {
-    private static readonly Lazy<SoundBank> _bank = new(() =>
+    private static readonly Lazy<SoundBank> SharedBank = new(() =>
     {
         var bank = GameSounds.CreateBank();
         bank.RenderAll();
         return bank;
     });
 
-    private static readonly string[] _loops = [GameSounds.Menu, GameSounds.Game, GameSounds.Kitchen];
+    private static readonly string[] LoopNames = [GameSounds.Menu, GameSounds.Game, GameSounds.Kitchen];
 
     public static TheoryData<string> Names() => new(GameSounds.CreateBank().Names);
 
@@ -21,7 +21,7 @@ public class GameSoundsTests
     {
         var alone = GameSounds.CreateBank();
         foreach (var name in alone.Names)
-            Assert.True(alone.Get(name).Samples.AsSpan().SequenceEqual(_bank.Value.Get(name).Samples), name);
+            Assert.True(alone.Get(name).Samples.AsSpan().SequenceEqual(SharedBank.Value.Get(name).Samples), name);
     }
 
     [Fact]
@@ -33,9 +33,9 @@ public class GameSoundsTests
         Assert.Equal(bank.Names.Order(), world.Audio.Clips.Names.Order());
         foreach (var name in bank.Names)
         {
-            var samples = _bank.Value.Get(name).Samples.Length;
+            var samples = SharedBank.Value.Get(name).Samples.Length;
             Assert.Equal(samples / 44100.0, world.Audio.Clips.Get(name)!.Length, 5);
-            Assert.Equal(_loops.Contains(name), bank.Loops(name));
+            Assert.Equal(LoopNames.Contains(name), bank.Loops(name));
         }
         Assert.InRange(bank.LengthOf(GameSounds.Menu), 30f, 60f);
         Assert.InRange(bank.LengthOf(GameSounds.Game), 30f, 60f);
@@ -45,7 +45,7 @@ public class GameSoundsTests
     [MemberData(nameof(Names))]
     public void Each_sound_is_clearly_audible_and_peaks_below_full_scale(string name)
     {
-        var samples = _bank.Value.Get(name).Samples;
+        var samples = SharedBank.Value.Get(name).Samples;
         var peak = samples.Max(s => Math.Abs((int)s));
         var rms = Math.Sqrt(samples.Average(s => (double)s * s)) / short.MaxValue;
 
@@ -57,8 +57,8 @@ public class GameSoundsTests
     [MemberData(nameof(Names))]
     public void One_shots_start_and_end_at_silence_and_loops_run_on_across_the_seam(string name)
     {
-        var samples = _bank.Value.Get(name).Samples;
-        if (!_loops.Contains(name))
+        var samples = SharedBank.Value.Get(name).Samples;
+        if (!LoopNames.Contains(name))
         {
             Assert.InRange(Math.Abs((int)samples[0]), 0, 30);
             Assert.InRange(Math.Abs((int)samples[^1]), 0, 30);

@@ -2,8 +2,6 @@ using Stackhouse.Game.App;
 using Stackhouse.Game.Audio;
 using Stackhouse.Game.Content;
 using Stackhouse.Platform.Content;
-using Stackhouse.Tests.Platform.Content;
-using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Content;
 

@@ -11,7 +11,6 @@ using Stackhouse.Platform.Prefs;
 using Stackhouse.Platform.Resources;
 using Stackhouse.Platform.Time;
 using Stackhouse.Platform.UI;
-using Stackhouse.Tests.Platform.Physics;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Content;
@@ -59,15 +58,15 @@ public class MainLevelTests
 
         var empty = new List<string>();
         foreach (var root in world.Roots)
-        foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
-        foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            var name = $"{field.DeclaringType!.Name}.{field.Name}";
-            if (!IsReference(field.FieldType) || OptionalReferences.Contains(name)) continue;
-            var value = field.GetValue(component);
-            if (value is null || (value is IEnumerable items and not string && items.Cast<object?>().Any(i => i is null)))
-                empty.Add($"{component.SceneObject.Name}: {name}");
-        }
+            foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
+                foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+                {
+                    var name = $"{field.DeclaringType!.Name}.{field.Name}";
+                    if (!IsReference(field.FieldType) || OptionalReferences.Contains(name)) continue;
+                    var value = field.GetValue(component);
+                    if (value is null || (value is IEnumerable items and not string && items.Cast<object?>().Any(i => i is null)))
+                        empty.Add($"{component.SceneObject.Name}: {name}");
+                }
         Assert.Empty(empty);
         AssertNoFault(world);
     }

@@ -3,10 +3,8 @@ using Stackhouse.Game.App;
 using Stackhouse.Game.Customers;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
-using Stackhouse.Game.Staff;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Navigation;
-using Stackhouse.Tests.Game.Progression;
 
 namespace Stackhouse.Tests.Game.Content;
 
@@ -44,7 +42,9 @@ internal sealed class SteadyPlayer
     private readonly bool _buysUpgrades;
     private readonly float _idleShare;
 
-    /// <param name="idleShare">The share of every eight seconds the player stands still, looking around as a person would.</param>
+    /// <param name="world"></param>
+
+    /// <param name="buysUpgrades"></param>    /// <param name="idleShare">The share of every eight seconds the player stands still, looking around as a person would.</param>
     public SteadyPlayer(World world, bool buysUpgrades = true, float idleShare = 0f)
     {
         _buysUpgrades = buysUpgrades;

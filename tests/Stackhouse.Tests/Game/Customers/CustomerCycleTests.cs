@@ -1,9 +1,7 @@
 using System.Numerics;
-using static Stackhouse.Tests.Game.GameFixtures;
 using Stackhouse.Game.Customers;
 using Stackhouse.Game.Items;
-using Stackhouse.Platform.Core;
-using Stackhouse.Tests.Platform.Physics;
+using static Stackhouse.Tests.Game.GameFixtures;
 
 namespace Stackhouse.Tests.Game.Customers;
 

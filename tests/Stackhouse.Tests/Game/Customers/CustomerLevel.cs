@@ -7,7 +7,6 @@ using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Prefs;
 using Stackhouse.Platform.Resources;
 using Stackhouse.Platform.UI;
-using Stackhouse.Tests.Game.Progression;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Customers;

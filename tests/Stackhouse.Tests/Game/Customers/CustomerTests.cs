@@ -1,9 +1,8 @@
 using System.Numerics;
-using static Stackhouse.Tests.Game.GameFixtures;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Customers;
 using Stackhouse.Platform.Animation;
-using Stackhouse.Platform.Core;
+using static Stackhouse.Tests.Game.GameFixtures;
 
 namespace Stackhouse.Tests.Game.Customers;
 

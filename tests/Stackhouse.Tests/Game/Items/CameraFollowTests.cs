@@ -1,8 +1,8 @@
 using System.Numerics;
-using static Stackhouse.Tests.Game.GameFixtures;
 using Stackhouse.Game.Items;
 using Stackhouse.Platform.Core;
 using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Game.GameFixtures;
 
 namespace Stackhouse.Tests.Game.Items;
 

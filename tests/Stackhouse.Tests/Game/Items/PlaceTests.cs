@@ -1,11 +1,10 @@
 using System.Numerics;
-using static Stackhouse.Tests.Game.GameFixtures;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
-using Stackhouse.Game.Staff;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Game.GameFixtures;
 
 namespace Stackhouse.Tests.Game.Items;
 

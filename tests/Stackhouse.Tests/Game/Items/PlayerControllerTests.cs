@@ -1,10 +1,10 @@
 using System.Numerics;
-using static Stackhouse.Tests.Game.GameFixtures;
 using Stackhouse.Game.Items;
 using Stackhouse.Platform.Animation;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Game.GameFixtures;
 
 namespace Stackhouse.Tests.Game.Items;
 

@@ -1,10 +1,8 @@
-using static Stackhouse.Tests.Game.Progression.UpgradePanelScene;
 using Stackhouse.Game.App;
 using Stackhouse.Host.Ads;
-using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Time;
 using Stackhouse.Tests.Game.App;
-using Stackhouse.Tests.Platform.UI;
+using static Stackhouse.Tests.Game.Progression.UpgradePanelScene;
 
 namespace Stackhouse.Tests.Game.Progression;
 

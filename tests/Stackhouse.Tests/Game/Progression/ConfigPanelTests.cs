@@ -1,8 +1,6 @@
 using Stackhouse.Game.Progression;
-using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Game.App;
-using Stackhouse.Tests.Platform.UI;
 
 namespace Stackhouse.Tests.Game.Progression;
 

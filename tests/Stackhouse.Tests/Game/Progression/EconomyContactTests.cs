@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Progression;
-using Stackhouse.Host.Autoplay;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 

@@ -5,7 +5,6 @@ using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Prefs;
 using Stackhouse.Platform.Resources;
 using Stackhouse.Platform.UI;
-using Stackhouse.Tests.Platform;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Progression;

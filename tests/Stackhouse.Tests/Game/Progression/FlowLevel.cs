@@ -1,5 +1,4 @@
 using System.Numerics;
-using static Stackhouse.Tests.Game.GameFixtures;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
@@ -9,7 +8,7 @@ using Stackhouse.Platform.Resources;
 using Stackhouse.Platform.Time;
 using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Game.Customers;
-using Stackhouse.Tests.Game.Staff;
+using static Stackhouse.Tests.Game.GameFixtures;
 
 namespace Stackhouse.Tests.Game.Progression;
 
@@ -63,7 +62,11 @@ internal sealed class FlowLevel
     public bool GarbageTutorialRunning => Arrow is { enableGarbageMoveNext: true };
     public ObjGenerate CurrentZone => Level.UnLockSequence[Level.unlockIndex];
 
+    /// <param name="store"></param>
     /// <param name="guideLength">Length of <c>GuideObj</c>; entries from the sequence's length on are the guide steps.</param>
+    /// <param name="zoneCosts"></param>
+    /// <param name="config"></param>
+    /// <param name="garbageSteps"></param>
     /// <param name="raisingZone">The zone of the sequence, if any, whose unlock raises the game state.</param>
     public static FlowLevel Build(IPreferenceStore? store = null, int guideLength = 5, int[]? zoneCosts = null, GameConfig? config = null,
         bool garbageSteps = true, int raisingZone = -1)

@@ -1,8 +1,6 @@
 using System.Numerics;
-using static Stackhouse.Tests.Game.GameFixtures;
-using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Prefs;
-using Stackhouse.Tests.Game.Staff;
+using static Stackhouse.Tests.Game.GameFixtures;
 
 namespace Stackhouse.Tests.Game.Progression;
 

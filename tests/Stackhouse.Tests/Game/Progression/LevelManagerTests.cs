@@ -1,10 +1,10 @@
-using static Stackhouse.Tests.Game.GameFixtures;
 using Stackhouse.Game.Customers;
 using Stackhouse.Game.Progression;
 using Stackhouse.Game.Staff;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Prefs;
 using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Game.GameFixtures;
 
 namespace Stackhouse.Tests.Game.Progression;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using static Stackhouse.Tests.Game.GameFixtures;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
@@ -8,6 +7,7 @@ using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Navigation;
 using Stackhouse.Platform.Prefs;
 using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Game.GameFixtures;
 
 namespace Stackhouse.Tests.Game.Progression;
 

@@ -1,8 +1,4 @@
-using System.Numerics;
-using static Stackhouse.Tests.Game.GameFixtures;
 using Stackhouse.Game.App;
-using Stackhouse.Platform.Core;
-using Stackhouse.Tests.Game.Staff;
 
 namespace Stackhouse.Tests.Game.Progression;
 

@@ -1,9 +1,7 @@
 using Stackhouse.Game.App;
-using Stackhouse.Game.Customers;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Content;
 using Stackhouse.Tests.Platform.Content;
-using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Progression;
 

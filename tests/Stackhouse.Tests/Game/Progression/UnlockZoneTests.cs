@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stackhouse.Game.App;
-using Stackhouse.Game.Customers;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;

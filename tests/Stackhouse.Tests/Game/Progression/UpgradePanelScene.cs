@@ -1,11 +1,9 @@
 using Stackhouse.Game.App;
-using Stackhouse.Game.Customers;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Time;
 using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Game.App;
-using Stackhouse.Tests.Platform.UI;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Progression;

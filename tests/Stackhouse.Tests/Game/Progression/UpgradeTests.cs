@@ -1,11 +1,9 @@
 using System.Numerics;
-using Stackhouse.Game.Customers;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Game.App;
-using Stackhouse.Tests.Platform.UI;
 
 namespace Stackhouse.Tests.Game.Progression;
 

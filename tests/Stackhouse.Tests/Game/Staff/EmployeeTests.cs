@@ -1,13 +1,12 @@
 using System.Numerics;
-using static Stackhouse.Tests.Game.GameFixtures;
-using Task = Stackhouse.Game.Staff.Task;
 using Stackhouse.Game.App;
-using Stackhouse.Game.Customers;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Staff;
 using Stackhouse.Platform.Animation;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Navigation;
+using static Stackhouse.Tests.Game.GameFixtures;
+using Task = Stackhouse.Game.Staff.Task;
 
 namespace Stackhouse.Tests.Game.Staff;
 

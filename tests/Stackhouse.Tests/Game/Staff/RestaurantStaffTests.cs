@@ -1,11 +1,9 @@
 using System.Numerics;
-using Task = Stackhouse.Game.Staff.Task;
 using Stackhouse.Game.App;
-using Stackhouse.Game.Customers;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Staff;
-using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Navigation;
+using Task = Stackhouse.Game.Staff.Task;
 
 namespace Stackhouse.Tests.Game.Staff;
 

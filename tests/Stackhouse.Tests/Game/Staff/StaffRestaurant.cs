@@ -1,5 +1,4 @@
 using System.Numerics;
-using static Stackhouse.Tests.Game.GameFixtures;
 using Stackhouse.Game.Customers;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
@@ -9,8 +8,7 @@ using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Resources;
 using Stackhouse.Tests.Game.Customers;
-using Stackhouse.Tests.Game.Progression;
-
+using static Stackhouse.Tests.Game.GameFixtures;
 
 namespace Stackhouse.Tests.Game.Staff;
 

@@ -1,7 +1,4 @@
 using System.Numerics;
-using static Stackhouse.Tests.Game.GameFixtures;
-using Task = Stackhouse.Game.Staff.Task;
-using Stackhouse.Game.Customers;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
 using Stackhouse.Game.Staff;
@@ -10,8 +7,9 @@ using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Navigation;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Resources;
-using Stackhouse.Tests.Game.Progression;
 using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Game.GameFixtures;
+using Task = Stackhouse.Game.Staff.Task;
 
 namespace Stackhouse.Tests.Game.Staff;
 

@@ -1,11 +1,10 @@
 using System.Numerics;
-using static Stackhouse.Tests.Game.GameFixtures;
-using Task = Stackhouse.Game.Staff.Task;
-using Stackhouse.Game.Customers;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Staff;
 using Stackhouse.Platform.Core;
 using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Game.GameFixtures;
+using Task = Stackhouse.Game.Staff.Task;
 
 namespace Stackhouse.Tests.Game.Staff;
 

@@ -1,8 +1,7 @@
-using Xunit.Abstractions;
 using Stackhouse.Host.Autoplay;
 using Stackhouse.Platform.Prefs;
 using Stackhouse.Tests.EndToEnd;
-using Stackhouse.Tests.Platform;
+using Xunit.Abstractions;
 
 namespace Stackhouse.Tests.Host.Autoplay;
 

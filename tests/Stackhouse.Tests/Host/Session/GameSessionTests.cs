@@ -1,8 +1,6 @@
 using Stackhouse.Game.App;
-using Stackhouse.Game.Items;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Content;
-using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Prefs;
 using Stackhouse.Platform.Time;
 using Stackhouse.Tests.EndToEnd;
@@ -37,8 +35,11 @@ public sealed class GameSessionTests : IDisposable
     {
         using var session = GameSession.Open(new SessionSettings
         {
-            Seed = 9, Platform = RuntimePlatform.IPhonePlayer, Window = window,
-            Store = new MemoryPreferenceStore(), Content = FixtureRestaurant.Install,
+            Seed = 9,
+            Platform = RuntimePlatform.IPhonePlayer,
+            Window = window,
+            Store = new MemoryPreferenceStore(),
+            Content = FixtureRestaurant.Install,
         });
         Assert.Equal(9, session.World.Random.Seed);
         Assert.Equal(RuntimePlatform.IPhonePlayer, session.World.Device.Platform);
@@ -56,7 +57,7 @@ public sealed class GameSessionTests : IDisposable
             """{ "objects": [ { "name": "A", "components": [ { "type": "Place", "MaxCount": "ten" } ] }, { "name": "B", "components": [ { "type": "Nope" } ] } ] }""");
 
         var e = Assert.Throws<ContentException>(() => GameSession.Open(new SessionSettings
-            { Store = new MemoryPreferenceStore(), ContentDir = content, Messages = TextWriter.Null }));
+        { Store = new MemoryPreferenceStore(), ContentDir = content, Messages = TextWriter.Null }));
         var output = new StringWriter();
         var status = HostCommands.CheckContent(LaunchOptions.Parse(["--check-content", "--content", content]), output, TextWriter.Null);
 

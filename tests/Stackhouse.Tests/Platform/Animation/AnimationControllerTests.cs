@@ -1,7 +1,4 @@
-using Stackhouse.Game.Customers;
 using Stackhouse.Platform.Animation;
-using Stackhouse.Platform.Core;
-using Stackhouse.Tests.Game.Progression;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform.Animation;
@@ -278,7 +275,8 @@ public class AnimationControllerTests
         definition.Transitions.Add(new AnimatorTransition { From = "Walk", To = "Run" });
         definition.Transitions.Add(new AnimatorTransition
         {
-            From = "Idle", To = "Walk",
+            From = "Idle",
+            To = "Walk",
             Conditions = { new AnimatorCondition { Parameter = "Speed", Mode = AnimatorConditionMode.If } },
         });
 

@@ -1,6 +1,5 @@
 using Stackhouse.Platform.Audio;
 using Stackhouse.Platform.Core;
-using Stackhouse.Tests.Game.Progression;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform.Audio;

@@ -1,9 +1,5 @@
-using static Stackhouse.Tests.Platform.Content.ContentSamples;
-using Stackhouse.Game.Customers;
-using Stackhouse.Host.Autoplay;
 using Stackhouse.Platform.Content;
-using Stackhouse.Tests.Game.Progression;
-using Stackhouse.Tests.Platform.Bridge;
+using static Stackhouse.Tests.Platform.Content.ContentSamples;
 
 namespace Stackhouse.Tests.Platform.Content;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
-using static Stackhouse.Tests.Platform.Content.ContentSamples;
-using Stackhouse.Game.Customers;
-using Stackhouse.Host.Autoplay;
 using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Rendering;
 using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Platform.Content.ContentSamples;
 
 namespace Stackhouse.Tests.Platform.Content;
 

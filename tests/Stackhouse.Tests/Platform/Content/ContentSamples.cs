@@ -1,6 +1,4 @@
 using System.Numerics;
-using Stackhouse.Game.Customers;
-using Stackhouse.Host.Autoplay;
 using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Rendering;

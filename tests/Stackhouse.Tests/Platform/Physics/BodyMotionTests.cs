@@ -1,8 +1,7 @@
 using System.Numerics;
-using static Stackhouse.Tests.Platform.Physics.PhysicsFixtures;
-using Stackhouse.Host.Autoplay;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
+using static Stackhouse.Tests.Platform.Physics.PhysicsFixtures;
 
 namespace Stackhouse.Tests.Platform.Physics;
 

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Stackhouse.Host.Autoplay;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
-using Stackhouse.Tests.Game.Progression;
-using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform.Physics;
 

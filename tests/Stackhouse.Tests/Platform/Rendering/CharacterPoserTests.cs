@@ -1,9 +1,7 @@
 using System.Numerics;
-using Stackhouse.Desktop.UI;
 using Stackhouse.Platform.Animation;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Rendering;
-using Stackhouse.Tests.Game.Progression;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform.Rendering;

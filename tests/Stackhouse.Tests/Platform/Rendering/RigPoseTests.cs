@@ -42,8 +42,8 @@ public class RigPoseTests
     private static bool Close(Matrix4x4 a, Matrix4x4 b)
     {
         for (var r = 0; r < 4; r++)
-        for (var c = 0; c < 4; c++)
-            if (MathF.Abs(a[r, c] - b[r, c]) > 1e-5f) return false;
+            for (var c = 0; c < 4; c++)
+                if (MathF.Abs(a[r, c] - b[r, c]) > 1e-5f) return false;
         return true;
     }
 }

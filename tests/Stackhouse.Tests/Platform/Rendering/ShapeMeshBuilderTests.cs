@@ -9,8 +9,8 @@ public class ShapeMeshBuilderTests
     {
         var data = new TheoryData<ShapeKind, ShapeDetail>();
         foreach (var kind in Enum.GetValues<ShapeKind>())
-        foreach (var detail in Enum.GetValues<ShapeDetail>())
-            data.Add(kind, detail);
+            foreach (var detail in Enum.GetValues<ShapeDetail>())
+                data.Add(kind, detail);
         return data;
     }
 

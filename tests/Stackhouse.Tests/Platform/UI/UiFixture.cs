@@ -1,8 +1,6 @@
 using System.Numerics;
-using Stackhouse.Game.App;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
-using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform.UI;
 

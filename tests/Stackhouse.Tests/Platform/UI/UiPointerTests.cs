@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stackhouse.Game.App;
 using Stackhouse.Platform.Bridge;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
