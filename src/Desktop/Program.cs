@@ -19,7 +19,8 @@ public static class Program
             return HostCommands.Done;
         }
         if (launch.CheckContent) return HostCommands.CheckContent(launch, Console.Out, Console.Error);
-        if (launch.Headless) return HostCommands.Headless(launch, Console.Out, Console.Error);
+        if (launch.ReplayFile is not null && launch.Headless) return HostCommands.Replay(launch, Console.Out, Console.Error, WindowMenus.Create);
+        if (launch.Headless) return HostCommands.Headless(launch, Console.Out, Console.Error, WindowMenus.Create);
         return GameWindow.Run(launch, Console.Error);
     }
 }

@@ -1,7 +1,10 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Threading;
 using Raylib_cs;
 using Stackhouse.Desktop.Audio;
 using Stackhouse.Desktop.Input;
+using Stackhouse.Host.Replay;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Content;
 
@@ -34,7 +37,7 @@ public static class GameWindow
         {
             play = WindowPlay.Open(launch, log, w => audio = RaylibAudioBackend.Attach(w.Audio, log));
         }
-        catch (Exception e) when (e is ContentException or SessionException)
+        catch (Exception e) when (e is ContentException or SessionException or ReplayFormatException)
         {
             log.WriteLine(e.Message);
             audio?.Dispose();
@@ -44,8 +47,8 @@ public static class GameWindow
         using (play)
         {
             var status = Play(play, audio!, launch, log, director);
-            play.Finish(Console.Out);
-            return status;
+            var finish = play.Finish(Console.Out, log);
+            return status != HostCommands.Done ? status : finish;
         }
     }
 
@@ -58,8 +61,14 @@ public static class GameWindow
         var display = new GameScreen(session, log);
         var ads = display.Ads;
         world.Gui.Enabled = false;
-        var pause = PauseMenu.Create(world);
-        var autoPause = new AutoPauseSetting(world);
+        var menus = WindowMenus.Create(world);
+        var pause = menus.Menu;
+        var autoPause = menus.AutoPause;
+        play.Attach(menus);
+        var replaying = play.Replaying;
+        // A replay keeps to the recording's pace: each frame waits until its recorded time has come.
+        var replayClock = Stopwatch.StartNew();
+        var replayTime = 0.0;
         var input = new DesktopInput();
         var timer = new FrameTimer();
         var fixedSteps = screenshot is not null;
@@ -73,11 +82,11 @@ public static class GameWindow
             while (!Raylib.WindowShouldClose() && !pause.QuitRequested)
             {
                 timer.Begin();
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !ads.FullScreen) pause.Toggle();
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !ads.FullScreen && !replaying) pause.Toggle();
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.Gui.Enabled = !world.Gui.Enabled;
 
-                var change = focus.Update(Raylib.IsWindowFocused(), !fixedSteps && autoPause.Enabled);
+                var change = focus.Update(Raylib.IsWindowFocused(), !fixedSteps && !replaying && autoPause.Enabled);
                 if (change.Pause) pause.Pause();
                 if (change.Mute) Raylib.SetMasterVolume(0f);
                 if (change.Unmute) Raylib.SetMasterVolume(1f);
@@ -86,7 +95,7 @@ public static class GameWindow
                 var height = Raylib.GetScreenHeight();
                 world.Device.ScreenWidth = width;
                 world.Device.ScreenHeight = height;
-                var wantedFps = fixedSteps || launch.FrameTimes ? 0 : Math.Max(0, world.Device.TargetFrameRate);
+                var wantedFps = fixedSteps || launch.FrameTimes || replaying ? 0 : Math.Max(0, world.Device.TargetFrameRate);
                 if (wantedFps != targetFps)
                 {
                     targetFps = wantedFps;
@@ -94,7 +103,11 @@ public static class GameWindow
                 }
 
                 var screen = new Vector2(width, height);
-                if (ads.FullScreen)
+                if (replaying)
+                {
+                    input.Update(world, point: false, steer: false, static _ => false);
+                }
+                else if (ads.FullScreen)
                 {
                     ads.HandlePointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
                     input.Update(world, point: false, steer: false, static _ => false);
@@ -104,14 +117,20 @@ public static class GameWindow
                     input.Update(world, point: true, steer: !pause.IsPaused && !launch.Autoplay, p => ads.IsOverBanner(p, screen));
                 }
                 // The bot writes the stick after the input, so it plays instead of the mouse and keys.
-                if (!pause.IsPaused) play.BeforeFrame(world);
+                var delta = replaying ? play.ReplayDelta : fixedSteps ? world.Time.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+                if (replaying || !pause.IsPaused) play.BeforeFrame(world);
                 director?.BeforeFrame(world);
+                play.BeforeStep(world);
 
-                if (fixedSteps) world.Step();
-                else world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
+                if (replaying && !fixedSteps)
+                {
+                    replayTime += delta;
+                    var ahead = replayTime - replayClock.Elapsed.TotalSeconds;
+                    if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
+                world.Step(delta);
                 play.AfterFrame(world);
-                pause.Update();
-                autoPause.Update();
+                menus.AfterFrame();
                 audio.Update();
 
                 // The frame is prepared on the CPU while the GPU still draws the last one, which is
@@ -121,7 +140,7 @@ public static class GameWindow
                 Raylib.BeginDrawing();
                 display.Submit(world);
                 frame++;
-                var last = frames >= 0 && frame >= frames;
+                var last = (frames >= 0 && frame >= frames) || play.ReplayDone;
                 if (last && screenshot is not null) Save(screenshot);
                 GpuFlush.Flush();
                 shown = true;

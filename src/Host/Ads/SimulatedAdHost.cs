@@ -105,8 +105,13 @@ public sealed class SimulatedAdHost : INativeBridge
     /// <summary>The player closes the ad before its end; a rewarded ad closed early pays nothing.</summary>
     public void Dismiss()
     {
-        if (ShowingAd != SimulatedAdKind.None) Finish(watchedToEnd: false);
+        if (ShowingAd == SimulatedAdKind.None) return;
+        Dismissed?.Invoke();
+        Finish(watchedToEnd: false);
     }
+
+    /// <summary>Raised when the player closes an ad early, before the game hears of it: an input a replay must repeat.</summary>
+    public event Action? Dismissed;
 
     private double Now => _world.Time.UnscaledTime;
 

@@ -73,7 +73,8 @@ public sealed class GameSession : IDisposable
             {
                 Seed = settings.Seed,
                 Prefs = store,
-                Clock = settings.Window ? new SystemClock() : null,
+                Clock = settings.Window && settings.ClockStart is null ? new SystemClock() : null,
+                ClockStart = settings.ClockStart,
             });
             world.Device.Platform = settings.Platform;
             var session = new GameSession(world, ownStore, movedAside, settings.Messages)

@@ -28,13 +28,20 @@ public sealed class HeadlessRunner
     /// <summary>Called after every frame, after the recorder: the place for checks that must see every frame.</summary>
     public event Action<World>? FrameDone;
 
-    public void Step()
+    /// <summary>Called after the driver and before the step: the place for whatever must see the frame's input.</summary>
+    public event Action<World>? FrameStarting;
+
+    public void Step() => Step(World.Time.FrameTime);
+
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/> (a replay's frames last as long as the recorded ones).</summary>
+    public void Step(float frameSeconds)
     {
         _wall.Start();
         try
         {
             Driver?.BeforeFrame(World);
-            World.Step();
+            FrameStarting?.Invoke(World);
+            World.Step(frameSeconds);
             Frames++;
             Recorder.AfterFrame(World);
             FrameDone?.Invoke(World);

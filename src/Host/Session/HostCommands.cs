@@ -1,6 +1,8 @@
 using System.Globalization;
 using Stackhouse.Host.Autoplay;
+using Stackhouse.Host.Replay;
 using Stackhouse.Platform.Content;
+using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Host.Session;
 
@@ -11,6 +13,7 @@ public static class HostCommands
     public const int SetUpFault = 1;
     public const int BadOptions = 2;
     public const int GameRaisedExceptions = 3;
+    public const int ReplayDiverged = 4;
 
     public static int CheckContent(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -31,12 +34,19 @@ public static class HostCommands
         return SetUpFault;
     }
 
-    public static int Headless(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    /// <param name="options"></param>
+    /// <param name="stdout"></param>
+    /// <param name="stderr"></param>
+    /// <param name="windowUi">Builds the window's own menus into a recorded session, so a recording made here replays in the window and back.</param>
+    public static int Headless(LaunchOptions options, TextWriter stdout, TextWriter stderr, Func<World, IPauseControl>? windowUi = null)
     {
+        var recorder = options.RecordFile is not null ? new ReplayRecorder(window: false) : null;
+        var settings = SessionSettings.From(options, window: false) with { Messages = stderr };
+        if (recorder is not null) settings = recorder.Prepare(settings);
         GameSession session;
         try
         {
-            session = GameSession.Open(SessionSettings.From(options, window: false) with { Messages = stderr });
+            session = GameSession.Open(settings);
         }
         catch (Exception e) when (e is ContentException or SessionException)
         {
@@ -47,11 +57,15 @@ public static class HostCommands
         using (session)
         {
             var runner = new HeadlessRunner(session, options.Autoplay ? new AutoplayBot(options.Seed) : null);
+            if (recorder is not null)
+            {
+                recorder.Attach(runner, windowUi?.Invoke(session.World) ?? new TimeScalePause(session.World));
+            }
             runner.RunFor(options.Seconds);
             var report = runner.Finish();
             WriteOutputs(report, options, stdout);
-            stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Ran {report.GameSeconds:0.#} game seconds in {report.WallSeconds:0.##} s ({report.GameSecondsPerWallSecond:0}x), {report.Frames} frames; zones {report.ZonesUnlocked}/{report.ZonesTotal}, stage {report.End.GameState}, coins {report.End.Coins}."));
+            stderr.WriteLine(Summary(report));
+            if (recorder is not null && !SaveRecording(recorder, options.RecordFile!, stderr)) return SetUpFault;
             if (report.ExceptionCount > 0)
             {
                 stderr.WriteLine($"The game raised {report.ExceptionCount} exception(s).");
@@ -60,6 +74,82 @@ public static class HostCommands
             return Done;
         }
     }
+
+    /// <summary>Plays a recorded session back without a window, as fast as the machine allows, and tells whether it ended where the recording did.</summary>
+    public static int Replay(LaunchOptions options, TextWriter stdout, TextWriter stderr, Func<World, IPauseControl>? windowUi = null)
+    {
+        ReplayPlayer player;
+        SessionSettings settings;
+        try
+        {
+            player = new ReplayPlayer(Stackhouse.Host.Replay.ReplayFile.Read(options.ReplayFile!));
+            settings = player.Prepare(SessionSettings.From(options, window: false) with { Messages = stderr });
+        }
+        catch (ReplayFormatException e)
+        {
+            stderr.WriteLine(e.Message);
+            return SetUpFault;
+        }
+        GameSession session;
+        try
+        {
+            session = GameSession.Open(settings);
+        }
+        catch (Exception e) when (e is ContentException or SessionException)
+        {
+            stderr.WriteLine(e.Message);
+            return SetUpFault;
+        }
+
+        using (session)
+        {
+            var runner = player.PlayHeadless(session, windowUi?.Invoke(session.World) ?? new TimeScalePause(session.World));
+            var report = runner.Finish();
+            WriteOutputs(report, options, stdout);
+            stderr.WriteLine(Summary(report));
+            return ReplayVerdict(player, StateHash.Of(session.World), stderr);
+        }
+    }
+
+    /// <summary>Says whether a finished replay ended in the recorded state; non-zero when it did not.</summary>
+    public static int ReplayVerdict(ReplayPlayer player, string hash, TextWriter stderr)
+    {
+        foreach (var line in player.Divergences) stderr.WriteLine(line);
+        stderr.WriteLine($"Final state hash: {hash}");
+        if (!player.Done)
+        {
+            stderr.WriteLine($"The replay stopped after {player.FramesPlayed} of its {player.File.Frames.Count} frames.");
+            return ReplayDiverged;
+        }
+        if (hash == player.File.FinalStateHash && player.Divergences.Count == 0)
+        {
+            stderr.WriteLine("The replay ended in the recorded state.");
+            return Done;
+        }
+        stderr.WriteLine($"The replay did NOT end in the recorded state (recorded hash {player.File.FinalStateHash}).");
+        return ReplayDiverged;
+    }
+
+    /// <summary>Writes the recording; false (with the reason said) when the file cannot be written.</summary>
+    public static bool SaveRecording(ReplayRecorder recorder, string path, TextWriter stderr)
+    {
+        var file = recorder.Finish();
+        try
+        {
+            file.Write(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"The recording could not be written to '{path}': {e.Message}");
+            return false;
+        }
+        stderr.WriteLine($"Recorded {file.Frames.Count} frames to '{path}'.");
+        stderr.WriteLine($"Final state hash: {file.FinalStateHash}");
+        return true;
+    }
+
+    private static string Summary(RunReport report) => string.Create(CultureInfo.InvariantCulture,
+        $"Ran {report.GameSeconds:0.#} game seconds in {report.WallSeconds:0.##} s ({report.GameSecondsPerWallSecond:0}x), {report.Frames} frames; zones {report.ZonesUnlocked}/{report.ZonesTotal}, stage {report.End.GameState}, coins {report.End.Coins}.");
 
     /// <summary>Writes the report and the chart where the options ask; a report to "-" goes to standard output.</summary>
     public static void WriteOutputs(RunReport report, LaunchOptions options, TextWriter stdout)

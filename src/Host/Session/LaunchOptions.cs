@@ -22,6 +22,11 @@ public sealed class LaunchOptions
           --screenshot FILE       run --frames frames in the window, save a PNG and exit
           --frames N              frames before the screenshot (default 120)
           --frame-times           run --frames frames uncapped and print how long they took
+          --record FILE           record the session (seed, save, every frame's input) to FILE
+          --replay FILE           play a recorded session back (in the window at its own pace,
+                                  with --headless as fast as the machine allows) and check it
+                                  ends in the recorded state
+          --watch                 in the window: reload the restaurant when a content file changes
           --check-content         check the content files and exit (non-zero on faults)
           --content DIR           read content from DIR (default: the content folder beside the game)
           --help                  this text
@@ -41,6 +46,9 @@ public sealed class LaunchOptions
     public bool CheckContent { get; private set; }
     public string? ContentDir { get; private set; }
     public bool FrameTimes { get; private set; }
+    public string? RecordFile { get; private set; }
+    public string? ReplayFile { get; private set; }
+    public bool Watch { get; private set; }
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
@@ -101,10 +109,14 @@ public sealed class LaunchOptions
                 case "--check-content": o.CheckContent = true; break;
                 case "--content": o.ContentDir = Value(); break;
                 case "--frame-times": o.FrameTimes = true; break;
+                case "--record": o.RecordFile = Value(); break;
+                case "--replay": o.ReplayFile = Value(); break;
+                case "--watch": o.Watch = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: o.Error = $"unknown option '{arg}' (see --help)"; break;
             }
         }
+        if (o.Error is null && o.RecordFile is not null && o.ReplayFile is not null) o.Error = "--record and --replay cannot be used together";
         return o;
     }
 }

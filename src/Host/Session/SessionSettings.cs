@@ -20,6 +20,9 @@ public sealed record SessionSettings
 
     public string? ContentDir { get; init; }
 
+    /// <summary>Where a wall clock that follows the game's unscaled time starts; set, it replaces the real clock in the window too, so a recorded session repeats.</summary>
+    public DateTime? ClockStart { get; init; }
+
     /// <summary>A store to play on instead of the save folder's; the session leaves it open.</summary>
     public IPreferenceStore? Store { get; init; }
 

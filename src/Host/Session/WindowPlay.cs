@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Stackhouse.Host.Autoplay;
+using Stackhouse.Host.Replay;
 using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 
@@ -15,14 +16,26 @@ public sealed class WindowPlay : IDisposable
     private readonly LaunchOptions _options;
     private readonly IFrameDriver? _driver;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private readonly ReplayRecorder? _tape;
+    private readonly ReplayPlayer? _playback;
     private long _frames;
 
-    private WindowPlay(LaunchOptions options, GameSession session)
+    private WindowPlay(LaunchOptions options, GameSession session, ReplayRecorder? tape, ReplayPlayer? playback)
     {
         _options = options;
         Session = session;
-        _driver = options.Autoplay ? new AutoplayBot(options.Seed) : null;
+        _tape = tape;
+        _playback = playback;
+        _driver = playback is null && options.Autoplay ? new AutoplayBot(options.Seed) : null;
     }
+
+    /// <summary>Playing a recorded session back: the window's own input and pause are left out.</summary>
+    public bool Replaying => _playback is not null;
+
+    public bool ReplayDone => _playback?.Done ?? false;
+
+    /// <summary>How long the next frame lasts in the recording being played.</summary>
+    public float ReplayDelta => _playback?.NextDelta ?? 0f;
 
     public GameSession Session { get; }
     public World World => Session.World;
@@ -30,22 +43,57 @@ public sealed class WindowPlay : IDisposable
 
     /// <exception cref="ContentException">The content folder has faults.</exception>
     /// <exception cref="SessionException">There is no content or no scene to open.</exception>
-    public static WindowPlay Open(LaunchOptions options, TextWriter messages, Action<World>? beforeContent = null) =>
-        new(options, GameSession.Open(SessionSettings.From(options, window: true) with { Messages = messages, BeforeContent = beforeContent }));
+    /// <exception cref="ReplayFormatException">The replay asked for cannot be played.</exception>
+    public static WindowPlay Open(LaunchOptions options, TextWriter messages, Action<World>? beforeContent = null)
+    {
+        var settings = SessionSettings.From(options, window: true) with { Messages = messages, BeforeContent = beforeContent };
+        ReplayRecorder? tape = null;
+        ReplayPlayer? playback = null;
+        if (options.ReplayFile is { } replay)
+        {
+            playback = new ReplayPlayer(ReplayFile.Read(replay));
+            settings = playback.Prepare(settings);
+        }
+        else if (options.RecordFile is not null)
+        {
+            tape = new ReplayRecorder(window: true);
+            settings = tape.Prepare(settings);
+        }
+        return new WindowPlay(options, GameSession.Open(settings), tape, playback);
+    }
 
-    public void BeforeFrame(World world) => _driver?.BeforeFrame(world);
+    /// <summary>The window's pause, for the recording to note and the replay to drive.</summary>
+    public void Attach(IPauseControl pause)
+    {
+        _tape?.Attach(Session, pause);
+        _playback?.Attach(Session, pause);
+    }
+
+    /// <summary>After the window's own input: the bot's or the replay's.</summary>
+    public void BeforeFrame(World world)
+    {
+        if (_playback is not null) _playback.BeforeFrame(world);
+        else _driver?.BeforeFrame(world);
+    }
+
+    /// <summary>Right before the step, once all of the frame's input is in.</summary>
+    public void BeforeStep(World world) => _tape?.BeforeStep(world);
 
     public void AfterFrame(World world)
     {
         _frames++;
+        _tape?.AfterStep(world);
         Recorder.AfterFrame(world);
     }
 
-    /// <summary>Writes the report and chart the options asked for.</summary>
-    public void Finish(TextWriter stdout)
+    /// <summary>Writes the report and chart the options asked for, and the recording; says how a replay ended. Non-zero when something failed.</summary>
+    public int Finish(TextWriter stdout, TextWriter stderr)
     {
         Recorder.Finish(World);
         HostCommands.WriteOutputs(RunReport.From(World, Recorder, _wall.Elapsed.TotalSeconds, _frames, Session.ExceptionCount, _driver is not null), _options, stdout);
+        if (_tape is not null && !HostCommands.SaveRecording(_tape, _options.RecordFile!, stderr)) return HostCommands.SetUpFault;
+        if (_playback is not null) return HostCommands.ReplayVerdict(_playback, StateHash.Of(World), stderr);
+        return HostCommands.Done;
     }
 
     public void Dispose() => Session.Dispose();

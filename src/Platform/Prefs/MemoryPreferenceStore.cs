@@ -1,7 +1,7 @@
 namespace Stackhouse.Platform.Prefs;
 
 /// <summary>A store that lives only in memory; for tests and for runs that must not touch the disk.</summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore
+public sealed class MemoryPreferenceStore : IPreferenceStore, IPreferenceEntries
 {
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -35,4 +35,6 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         _ints.Clear();
         _strings.Clear();
     }
+
+    public IReadOnlyList<PreferenceEntry> Entries() => PreferenceEntry.List(_ints, _strings);
 }

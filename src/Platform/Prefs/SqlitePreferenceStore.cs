@@ -11,7 +11,7 @@ namespace Stackhouse.Platform.Prefs;
 /// damaged, or laid out by something else) is moved aside, never deleted, and the store starts
 /// empty; <see cref="RecoveryMessage"/> says where the old file went.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries, IDisposable
 {
     private const int SchemaVersion = 1;
     private const long IntKind = 0;
@@ -80,6 +80,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             EnsureOpen();
             return _strings.TryGetValue(key, out var v) ? v : defaultValue;
+        }
+    }
+
+    public IReadOnlyList<PreferenceEntry> Entries()
+    {
+        lock (_gate)
+        {
+            EnsureOpen();
+            return PreferenceEntry.List(_ints, _strings);
         }
     }
 

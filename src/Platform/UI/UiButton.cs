@@ -64,6 +64,7 @@ public sealed class UiButton : Component
         list.AddRange(_bound);
         list.AddRange(_listeners);
         var outer = !_clicking;
+        if (outer) World.Ui.NoteClick(this);
         _clicking = true;
         try
         {

@@ -21,6 +21,8 @@ public sealed class UiSystem
     private bool _pressOverUi;
     private long _overUiFrame = -1;
     private bool _overUi;
+    private readonly List<Action> _queuedClicks = new();
+    private bool _inPointer;
 
     internal UiSystem(World world) => _world = world;
 
@@ -37,6 +39,23 @@ public sealed class UiSystem
             SortIfDirty();
             return _canvases;
         }
+    }
+
+    /// <summary>
+    /// Raised for every click that comes from outside the game's own code, before the button's
+    /// actions run: the pointer's (with <c>fromPointer</c> true) and those made between frames by
+    /// a host or a bot. A click one of the game's components makes during a frame is a consequence,
+    /// not an input, and is not raised.
+    /// </summary>
+    public event Action<UiButton, bool>? InputClicked;
+
+    /// <summary>Runs <paramref name="click"/> in the next frame where the pointer's clicks are handled, as a pointer click would.</summary>
+    public void QueuePointerClick(Action click) => _queuedClicks.Add(click ?? throw new ArgumentNullException(nameof(click)));
+
+    internal void NoteClick(UiButton button)
+    {
+        if (_inPointer) InputClicked?.Invoke(button, true);
+        else if (!_world.InFrame) InputClicked?.Invoke(button, false);
     }
 
     /// <summary>The button the current press started on, until its release has been handled.</summary>
@@ -111,6 +130,21 @@ public sealed class UiSystem
     }
 
     internal void ProcessPointer()
+    {
+        _inPointer = true;
+        try
+        {
+            for (var i = 0; i < _queuedClicks.Count; i++) _queuedClicks[i]();
+            _queuedClicks.Clear();
+            ProcessPointerInput();
+        }
+        finally
+        {
+            _inPointer = false;
+        }
+    }
+
+    private void ProcessPointerInput()
     {
         var input = _world.Input;
         if (!input.PointerDown && !input.PointerPressed && !input.PointerReleased)
