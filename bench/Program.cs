@@ -19,12 +19,14 @@ public static class Program
                 return RenderBench.Run(args[1..]);
             case "soak":
                 return SoakBench.Run(args[1..]);
+            case "pacing":
+                return PacingBench.Run(args[1..]);
             case "all":
                 EngineBench.Run();
                 NavigationBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"unknown bench '{which}'; known: engine, nav, headless, soak, render, all");
+                Console.Error.WriteLine($"unknown bench '{which}'; known: engine, nav, headless, soak, render, pacing, all");
                 return 2;
         }
     }

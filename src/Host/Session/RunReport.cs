@@ -29,6 +29,28 @@ public sealed class RunReport
 
     public double GameSecondsPerWallSecond => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
 
+    /// <summary>Each stage the run saw, from the moment it was reached to the next one (null while it lasts at the run's end).</summary>
+    public IReadOnlyList<StageSpan> Stages
+    {
+        get
+        {
+            var starts = new List<(int Stage, double At)>();
+            if (Milestones.FirstOrDefault(m => m.Name == "level open") is { Name: not null } open && !Milestones.Any(m => m.Name == "stage 1" && m.GameSecond <= open.GameSecond))
+                starts.Add((0, open.GameSecond));
+            foreach (var m in Milestones)
+                if (m.Name.StartsWith("stage ", StringComparison.Ordinal) && int.TryParse(m.Name.AsSpan(6), out var stage)) starts.Add((stage, m.GameSecond));
+            starts.Sort((a, b) => a.Stage.CompareTo(b.Stage));
+            var spans = new List<StageSpan>(starts.Count);
+            for (var i = 0; i < starts.Count; i++)
+                spans.Add(new StageSpan(starts[i].Stage, starts[i].At, i + 1 < starts.Count ? starts[i + 1].At : null));
+            return spans;
+        }
+    }
+
+    /// <summary>The zones bought in this run, in the order they were bought.</summary>
+    public IReadOnlyList<(string Name, int Cost, double At)> Purchases =>
+        Zones.Where(z => z.UnlockedAt is not null).OrderBy(z => z.UnlockedAt).Select(z => (z.Name, z.Cost, z.UnlockedAt!.Value)).ToArray();
+
     public static RunReport From(World world, RunRecorder recorder, double wallSeconds, long frames, int exceptionCount, bool autoplay)
     {
         world.MakeCurrent();
@@ -105,6 +127,34 @@ public sealed class RunReport
             if (unlockedAt is { } t) json.WriteNumber("unlockedAt", Math.Round(t, 2));
             else json.WriteNull("unlockedAt");
             json.WriteEndObject();
+        }
+        json.WriteEndArray();
+
+        json.WriteStartArray("stages");
+        foreach (var stage in Stages)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("stage", stage.Stage);
+            json.WriteNumber("start", Math.Round(stage.Start, 2));
+            if (stage.End is { } end) json.WriteNumber("end", Math.Round(end, 2));
+            else json.WriteNull("end");
+            json.WriteNumber("seconds", Math.Round(stage.Seconds(GameSeconds), 2));
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+
+        // The zones by purchase, with the wait since the one before: the figure the prices are tuned by.
+        json.WriteStartArray("zonePurchases");
+        var last = 0.0;
+        foreach (var (name, cost, at) in Purchases)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", name);
+            json.WriteNumber("cost", cost);
+            json.WriteNumber("at", Math.Round(at, 2));
+            json.WriteNumber("sinceLast", Math.Round(at - last, 2));
+            json.WriteEndObject();
+            last = at;
         }
         json.WriteEndArray();
 

@@ -31,42 +31,13 @@ public static class TimelineChart
         var coinMax = NiceCeiling(Math.Max(samples.Count == 0 ? 0 : samples.Max(s => s.Coins), 10));
         var zoneMax = Math.Max(report.ZonesTotal, samples.Count == 0 ? 1 : Math.Max(1, samples.Max(s => s.ZonesUnlocked)));
 
-        double X(double seconds) => Left + seconds / 60.0 / xMax * (Right - Left);
-        double YCoins(double coins) => Bottom - coins / coinMax * (Bottom - Top);
-        double YZones(double zones) => Bottom - zones / zoneMax * (Bottom - Top);
+        var plot = new Plot(xMax, coinMax, zoneMax);
+        double X(double seconds) => plot.X(seconds);
 
         var svg = new StringBuilder();
-        svg.Append(Invariant($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{Width}\" height=\"{Height}\" viewBox=\"0 0 {Width} {Height}\" font-family=\"sans-serif\" font-size=\"13\">\n"));
-        svg.Append(Invariant($"<rect width=\"{Width}\" height=\"{Height}\" fill=\"#ffffff\"/>\n"));
         var title = $"Run of {FormatMinutes(report.GameSeconds)} game time, seed {report.Seed}{(report.Autoplay ? ", autoplay" : "")}";
-        svg.Append(Text(Left, 30, title, "start", 18, Ink, bold: true));
         var summary = $"zones {report.ZonesUnlocked}/{report.ZonesTotal} · stage {report.End.GameState} · customers served {report.CustomersServed} · employees {report.End.Employees} · coins {report.End.Coins}";
-        svg.Append(Text(Left, 52, summary, "start", 13, "#666666"));
-
-        // Grid and axes.
-        var xStep = NiceStep(xMax);
-        for (var m = 0.0; m <= xMax + 1e-9; m += xStep)
-        {
-            var x = X(m * 60);
-            svg.Append(Line(x, Top, x, Bottom, Grid, 1));
-            svg.Append(Text(x, Bottom + 18, FormatTick(m), "middle", 12, Ink));
-        }
-        svg.Append(Text((Left + Right) / 2, Bottom + 40, "game minutes", "middle", 13, Ink));
-        var coinStep = NiceStep(coinMax);
-        for (var c = 0.0; c <= coinMax + 1e-9; c += coinStep)
-        {
-            var y = YCoins(c);
-            svg.Append(Line(Left, y, Right, y, Grid, 1));
-            svg.Append(Text(Left - 8, y + 4, FormatTick(c), "end", 12, CoinColour));
-        }
-        var zoneStep = Math.Max(1, (int)NiceStep(zoneMax));
-        for (var z = 0; z <= zoneMax; z += zoneStep)
-            svg.Append(Text(Right + 8, YZones(z) + 4, z.ToString(CultureInfo.InvariantCulture), "start", 12, ZoneColour));
-        svg.Append(Line(Left, Top, Left, Bottom, Ink, 1));
-        svg.Append(Line(Right, Top, Right, Bottom, Ink, 1));
-        svg.Append(Line(Left, Bottom, Right, Bottom, Ink, 1));
-        svg.Append(Text(Left - 55, (Top + Bottom) / 2, "coins", "middle", 13, CoinColour, rotate: true));
-        svg.Append(Text(Right + 45, (Top + Bottom) / 2, "zones unlocked", "middle", 13, ZoneColour, rotate: true));
+        Frame(svg, plot, title, summary);
 
         // Stage changes, from the milestones (exact) or else from where the sampled stage rises.
         var stages = report.Milestones.Where(m => m.Name.StartsWith("stage ", StringComparison.Ordinal)).ToList();
@@ -89,18 +60,8 @@ public static class TimelineChart
 
         if (samples.Count > 0)
         {
-            var coins = new StringBuilder();
-            foreach (var s in samples) coins.Append(Invariant($"{X(s.GameSecond):0.#},{YCoins(s.Coins):0.#} "));
-            svg.Append(Invariant($"<polyline fill=\"none\" stroke=\"{CoinColour}\" stroke-width=\"2\" points=\"{coins.ToString().TrimEnd()}\"/>\n"));
-
-            // Zones only change when one is bought, so they are drawn as steps.
-            var zones = new StringBuilder();
-            for (var i = 0; i < samples.Count; i++)
-            {
-                if (i > 0) zones.Append(Invariant($"{X(samples[i].GameSecond):0.#},{YZones(samples[i - 1].ZonesUnlocked):0.#} "));
-                zones.Append(Invariant($"{X(samples[i].GameSecond):0.#},{YZones(samples[i].ZonesUnlocked):0.#} "));
-            }
-            svg.Append(Invariant($"<polyline fill=\"none\" stroke=\"{ZoneColour}\" stroke-width=\"2.5\" points=\"{zones.ToString().TrimEnd()}\"/>\n"));
+            svg.Append(Invariant($"<polyline fill=\"none\" stroke=\"{CoinColour}\" stroke-width=\"2\" points=\"{CoinPoints(plot, samples)}\"/>\n"));
+            svg.Append(Invariant($"<polyline fill=\"none\" stroke=\"{ZoneColour}\" stroke-width=\"2.5\" points=\"{ZonePoints(plot, samples)}\"/>\n"));
         }
 
         // Legend and milestones beside the plot.
@@ -129,6 +90,121 @@ public static class TimelineChart
         return svg.ToString();
     }
 
+    /// <summary>
+    /// Several runs on one chart: each run's coins and zones in its own colour, the zones bold, and
+    /// beside the plot each milestone's median time over the runs that reached it.
+    /// </summary>
+    public static string RenderOverlay(IReadOnlyList<RunReport> runs)
+    {
+        var seconds = runs.Count == 0 ? 0 : runs.Max(r => Math.Max(r.GameSeconds, r.Timeline.Count > 0 ? r.Timeline[^1].GameSecond : 0));
+        var xMax = NiceCeiling(Math.Max(seconds / 60.0 * 0.999, 1.0));
+        var coinMax = NiceCeiling(Math.Max(runs.SelectMany(r => r.Timeline).Select(s => (double)s.Coins).DefaultIfEmpty(0).Max(), 10));
+        var zoneMax = Math.Max(1, runs.Select(r => Math.Max(r.ZonesTotal, r.Timeline.Count == 0 ? 0 : r.Timeline.Max(s => s.ZonesUnlocked))).DefaultIfEmpty(1).Max());
+        var plot = new Plot(xMax, coinMax, zoneMax);
+
+        var svg = new StringBuilder();
+        var title = $"Pacing over {runs.Count} bot run{(runs.Count == 1 ? "" : "s")} of {FormatMinutes(seconds)} game time";
+        var zones = runs.Select(r => r.ZonesUnlocked).DefaultIfEmpty(0).ToList();
+        var summary = $"seeds {string.Join(", ", runs.Select(r => r.Seed))} · zones opened {zones.Min()} to {zones.Max()} of {zoneMax}";
+        Frame(svg, plot, title, summary);
+
+        var lx = Right + 80;
+        var ly = Top;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var colour = SeedColours[i % SeedColours.Length];
+            var samples = runs[i].Timeline;
+            svg.Append(Invariant($"<polyline fill=\"none\" stroke=\"{colour}\" stroke-opacity=\"0.55\" stroke-width=\"1.2\" points=\"{CoinPoints(plot, samples)}\"/>\n"));
+            svg.Append(Invariant($"<polyline fill=\"none\" stroke=\"{colour}\" stroke-width=\"2.5\" points=\"{ZonePoints(plot, samples)}\"/>\n"));
+            if (i < 12)
+            {
+                svg.Append(Line(lx, ly, lx + 24, ly, colour, 2.5));
+                svg.Append(Text(lx + 30, ly + 4, $"seed {runs[i].Seed}", "start", 12, Ink));
+                ly += 18;
+            }
+        }
+        ly += 8;
+        svg.Append(Text(lx, ly, "thin: coins · bold: zones", "start", 12, "#666666"));
+        ly += 30;
+        svg.Append(Text(lx, ly, "Milestones, median (m:ss)", "start", 13, Ink, bold: true));
+        foreach (var (name, reached, median, min, max) in PacingReport.Of(runs).Milestones())
+        {
+            ly += 18;
+            if (ly > Height - 10) break;
+            svg.Append(Text(lx, ly, FormatMinutes(median), "start", 12, Ink));
+            svg.Append(Text(lx + 48, ly, reached < runs.Count ? $"{name} ({reached}/{runs.Count})" : name, "start", 12, Ink));
+            var y = plot.Bottom;
+            svg.Append(Invariant($"<line x1=\"{plot.X(min):0.#}\" y1=\"{y:0.#}\" x2=\"{plot.X(max):0.#}\" y2=\"{y:0.#}\" stroke=\"{Ink}\" stroke-opacity=\"0.25\" stroke-width=\"5\"><title>{Escape(name)}: {FormatMinutes(min)} to {FormatMinutes(max)}</title></line>\n"));
+            svg.Append(Invariant($"<circle cx=\"{plot.X(median):0.#}\" cy=\"{y:0.#}\" r=\"3\" fill=\"{Ink}\"><title>{Escape(name)} at {FormatMinutes(median)} (median)</title></circle>\n"));
+        }
+        svg.Append("</svg>\n");
+        return svg.ToString();
+    }
+
+    private static readonly string[] SeedColours =
+        ["#c98a00", "#2e8b57", "#7b4fb5", "#d1495b", "#1f77b4", "#8c564b", "#e377c2", "#17becf", "#7f7f7f", "#bcbd22"];
+
+    /// <summary>The page, the title and the grid with both axes.</summary>
+    private static void Frame(StringBuilder svg, Plot plot, string title, string summary)
+    {
+        svg.Append(Invariant($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{Width}\" height=\"{Height}\" viewBox=\"0 0 {Width} {Height}\" font-family=\"sans-serif\" font-size=\"13\">\n"));
+        svg.Append(Invariant($"<rect width=\"{Width}\" height=\"{Height}\" fill=\"#ffffff\"/>\n"));
+        svg.Append(Text(Left, 30, title, "start", 18, Ink, bold: true));
+        svg.Append(Text(Left, 52, summary, "start", 13, "#666666"));
+
+        var xStep = NiceStep(plot.XMax);
+        for (var m = 0.0; m <= plot.XMax + 1e-9; m += xStep)
+        {
+            var x = plot.X(m * 60);
+            svg.Append(Line(x, Top, x, Bottom, Grid, 1));
+            svg.Append(Text(x, Bottom + 18, FormatTick(m), "middle", 12, Ink));
+        }
+        svg.Append(Text((Left + Right) / 2, Bottom + 40, "game minutes", "middle", 13, Ink));
+        var coinStep = NiceStep(plot.CoinMax);
+        for (var c = 0.0; c <= plot.CoinMax + 1e-9; c += coinStep)
+        {
+            var y = plot.YCoins(c);
+            svg.Append(Line(Left, y, Right, y, Grid, 1));
+            svg.Append(Text(Left - 8, y + 4, FormatTick(c), "end", 12, CoinColour));
+        }
+        var zoneStep = Math.Max(1, (int)NiceStep(plot.ZoneMax));
+        for (var z = 0; z <= plot.ZoneMax; z += zoneStep)
+            svg.Append(Text(Right + 8, plot.YZones(z) + 4, z.ToString(CultureInfo.InvariantCulture), "start", 12, ZoneColour));
+        svg.Append(Line(Left, Top, Left, Bottom, Ink, 1));
+        svg.Append(Line(Right, Top, Right, Bottom, Ink, 1));
+        svg.Append(Line(Left, Bottom, Right, Bottom, Ink, 1));
+        svg.Append(Text(Left - 55, (Top + Bottom) / 2, "coins", "middle", 13, CoinColour, rotate: true));
+        svg.Append(Text(Right + 45, (Top + Bottom) / 2, "zones unlocked", "middle", 13, ZoneColour, rotate: true));
+    }
+
+    private static string CoinPoints(Plot plot, IReadOnlyList<TimelineSample> samples)
+    {
+        var points = new StringBuilder();
+        foreach (var s in samples) points.Append(Invariant($"{plot.X(s.GameSecond):0.#},{plot.YCoins(s.Coins):0.#} "));
+        return points.ToString().TrimEnd();
+    }
+
+    // Zones only change when one is bought, so they are drawn as steps.
+    private static string ZonePoints(Plot plot, IReadOnlyList<TimelineSample> samples)
+    {
+        var points = new StringBuilder();
+        for (var i = 0; i < samples.Count; i++)
+        {
+            if (i > 0) points.Append(Invariant($"{plot.X(samples[i].GameSecond):0.#},{plot.YZones(samples[i - 1].ZonesUnlocked):0.#} "));
+            points.Append(Invariant($"{plot.X(samples[i].GameSecond):0.#},{plot.YZones(samples[i].ZonesUnlocked):0.#} "));
+        }
+        return points.ToString().TrimEnd();
+    }
+
+    /// <summary>Where game seconds, coins and zones fall on the page.</summary>
+    private readonly record struct Plot(double XMax, double CoinMax, double ZoneMax)
+    {
+        public double Bottom => TimelineChart.Bottom;
+        public double X(double seconds) => Left + seconds / 60.0 / XMax * (Right - Left);
+        public double YCoins(double coins) => TimelineChart.Bottom - coins / CoinMax * (TimelineChart.Bottom - Top);
+        public double YZones(double zones) => TimelineChart.Bottom - zones / ZoneMax * (TimelineChart.Bottom - Top);
+    }
+
     private static string Line(double x1, double y1, double x2, double y2, string colour, double width) =>
         Invariant($"<line x1=\"{x1:0.#}\" y1=\"{y1:0.#}\" x2=\"{x2:0.#}\" y2=\"{y2:0.#}\" stroke=\"{colour}\" stroke-width=\"{width}\"/>\n");
 
@@ -144,7 +220,7 @@ public static class TimelineChart
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-    private static string FormatMinutes(double seconds)
+    internal static string FormatMinutes(double seconds)
     {
         var total = (int)Math.Round(seconds);
         return $"{total / 60}:{total % 60:00}";
