@@ -8,7 +8,7 @@ namespace Stackhouse.Desktop.Window;
 
 /// <summary>
 /// The pause menu: a canvas over the level's UI (and under the shared panels) with Resume,
-/// Settings and Quit. While it is open the game's time scale is 0; the UI still answers. Settings
+/// Settings, Stats and Quit. While it is open the game's time scale is 0; the UI still answers. Settings
 /// opens the level's own settings panel and comes back when that closes.
 /// </summary>
 public sealed class PauseMenu
@@ -24,7 +24,11 @@ public sealed class PauseMenu
     {
         _world = world;
         _root = root;
+        Stats = StatsPage.Create(world);
     }
+
+    /// <summary>The statistics page, opened by the menu's Stats button.</summary>
+    public StatsPage Stats { get; }
 
     public bool IsPaused { get; private set; }
 
@@ -44,13 +48,14 @@ public sealed class PauseMenu
         var veil = UiBuild.Fill(world, "Veil", root.Node);
         UiBuild.Image(veil, Color.FromBytes(0x2A, 0x1A, 0x12, 0x90));
 
-        var panel = UiBuild.Rect(world, "Panel", root.Node, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(440f, 430f), Vector2.Zero);
+        var panel = UiBuild.Rect(world, "Panel", root.Node, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(440f, 524f), Vector2.Zero);
         UiBuild.Image(panel, UiBuild.Cream);
         var title = UiBuild.Rect(world, "Title", panel.Node, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(0f, 18f));
         UiBuild.Text(title, "PAUSED", 52f, UiBuild.Brown);
         UiBuild.Button(world, "Resume", panel.Node, new Vector2(300f, 76f), new Vector2(0f, 118f), "Resume", UiBuild.Green, menu.ResumeClicked);
         UiBuild.Button(world, "Settings", panel.Node, new Vector2(300f, 76f), new Vector2(0f, 212f), "Settings", UiBuild.Blue, menu.SettingsClicked);
-        UiBuild.Button(world, "Quit", panel.Node, new Vector2(300f, 76f), new Vector2(0f, 306f), "Quit", UiBuild.Red, menu.QuitClicked);
+        UiBuild.Button(world, "Stats", panel.Node, new Vector2(300f, 76f), new Vector2(0f, 306f), "Stats", UiBuild.Blue, menu.StatsClicked);
+        UiBuild.Button(world, "Quit", panel.Node, new Vector2(300f, 76f), new Vector2(0f, 400f), "Quit", UiBuild.Red, menu.QuitClicked);
         root.SetActive(false);
         return menu;
     }
@@ -76,6 +81,7 @@ public sealed class PauseMenu
         IsPaused = false;
         if (_settings is not null && _settings.Exists && _settings.SceneObject.ActiveSelf) _settings.SceneObject.SetActive(false);
         _settings = null;
+        Stats.Hide();
         _world.Time.TimeScale = _timeScale;
         _root.SetActive(false);
     }
@@ -103,6 +109,16 @@ public sealed class PauseMenu
         _settings = settings;
         _root.SetActive(false);
         settings.SceneObject.SetActive(true);
+    }
+
+    private void StatsClicked()
+    {
+        AudioManager.Instance?.Click();
+        _root.SetActive(false);
+        Stats.Open(() =>
+        {
+            if (IsPaused) _root.SetActive(true);
+        });
     }
 
     private void QuitClicked()

@@ -48,6 +48,20 @@ public static class PrefKeys
     public const string StaffEmployCountLevel = "_staffEmployCountLevel";
     public const int UpgradeLevelDefault = 0;
 
+    // The player's statistics (see PlayStats); all count from 0.
+    public const string StatsSecondsPlayed = "StatsSecondsPlayed";
+    public const string StatsCustomersServed = "StatsCustomersServed";
+    public const string StatsBurgersSold = "StatsBurgersSold";
+    public const string StatsCoinsEarned = "StatsCoinsEarned";
+
+    /// <summary>The coins earned in each minute of play, in a ring of this many slots: minute m of play is slot m modulo the count.</summary>
+    public const int StatsMinuteSlots = 31;
+
+    public static string StatsMinute(int slot) => MinuteKeys[slot];
+
+    private static readonly string[] MinuteKeys =
+        Enumerable.Range(0, StatsMinuteSlots).Select(slot => "StatsMinute" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
     public const int MoneyPileDefault = 0;
     public const int UnlockZoneDefault = 0;
 }

@@ -26,7 +26,9 @@ public sealed class ResourceManager : Singleton<ResourceManager>
         get => PrefManager.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
         set
         {
+            var earned = (long)value - Coins;
             PrefManager.SetInt(PrefKeys.Coins, value);
+            if (earned > 0) PlayStats.AddCoinsEarned((int)Math.Min(earned, int.MaxValue));
             Listeners.CoinsChanged?.Invoke(value);
         }
     }

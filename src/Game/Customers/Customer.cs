@@ -102,6 +102,7 @@ public sealed class Customer : Component
     public void MoveToChair(Chair chair)
     {
         Wanted.HideCanvas();
+        PlayStats.AddServed(Wanted.HoldingPoint.ChildCount);
         TargetChair = chair;
         CurrentState = CustomerState.Walking;
         _animator?.SetTrigger(WalkingID);

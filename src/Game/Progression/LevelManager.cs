@@ -64,6 +64,8 @@ public sealed partial class LevelManager : Component, IEconomyLevel
         World.SetGlobal(this);
         _customerSpawner = GetComponent<CustomerSpawner>();
         _taskManager = GetComponent<TaskManager>();
+        // The clock of the player's statistics runs while the level does.
+        if (GetComponent<PlayStats>() is null) SceneObject.AddComponent<PlayStats>();
         ReadSavedProgress();
         SetUpZones();
         if (_isGarbageGuideOver) StartAdCountDown();

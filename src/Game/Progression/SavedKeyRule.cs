@@ -17,8 +17,14 @@ public sealed class SavedKeyRule : IContentRule
         PrefKeys.TOTAL_GAME_COUNT, PrefKeys.IS_FIRST_ENTER_GAME, PrefKeys.GameState, PrefKeys.UnLockIndex,
         PrefKeys.IsGarbageGuideOver, PrefKeys.PlayerMoveSpeedLevel, PrefKeys.PlayerCapacityLevel,
         PrefKeys.PlayerProfitLevel, PrefKeys.StaffMoveSpeedLevel, PrefKeys.StaffCapacityLevel,
-        PrefKeys.StaffEmployCountLevel,
+        PrefKeys.StaffEmployCountLevel, PrefKeys.StatsSecondsPlayed, PrefKeys.StatsCustomersServed,
+        PrefKeys.StatsBurgersSold, PrefKeys.StatsCoinsEarned,
     };
+
+    static SavedKeyRule()
+    {
+        for (var slot = 0; slot < PrefKeys.StatsMinuteSlots; slot++) FixedKeys.Add(PrefKeys.StatsMinute(slot));
+    }
 
     public void Check(ContentSet content, ContentErrors errors)
     {

@@ -79,4 +79,29 @@ public sealed class GameWindowScreenshotTests : IDisposable
         AssertRestaurantAndHud(played);
         Assert.True(played.DifferenceFrom(fresh) > 0.1, "the played game looks the same as the fresh one");
     }
+
+    private static bool BarOrange(byte r, byte g, byte b) => r > 215 && g is > 130 and < 185 && b < 100;
+
+    [WindowFact]
+    public void The_stats_page_opened_from_the_pause_menu_shows_the_saved_statistics_and_a_bar_per_minute()
+    {
+        // A save with three minutes of play, then a recorded moment that pauses and opens the page:
+        // replayed in the window, the screenshot is taken as the recording ends.
+        var store = new Stackhouse.Platform.Prefs.MemoryPreferenceStore();
+        Stackhouse.Tests.Host.Replay.ReplayTests.Record(1, 190, store);
+        var (file, _) = Stackhouse.Tests.Host.Replay.ReplayTests.Record(1, 2.5, store, (runner, menus, frame) =>
+        {
+            if (frame == 100) menus.Pause();
+            if (frame == 110) runner.World.FindObjectsOfType<Stackhouse.Platform.UI.UiButton>().Single(b => b.Name == "Stats").Click();
+        });
+        var replay = Path.Combine(_dir, "stats.rep");
+        file.Write(replay);
+
+        var shot = Screenshot("stats", "--replay", replay, "--frames", "100000");
+        File.Copy(Path.Combine(_dir, "stats.png"), Path.Combine(Path.GetTempPath(), "stackhouse-stats-page.png"), overwrite: true);
+        Assert.True(shot.Count(340, 80, 940, 640, Cream) > 600 * 560 * 0.5, "the stats panel is not there");
+        Assert.True(shot.Count(360, 80, 920, 380, InkBrown) > 2000, "the statistics are not written");
+        var bars = shot.Count(380, 390, 900, 540, BarOrange);
+        Assert.True(bars > 3000, $"the earnings chart has no bars ({bars} bar pixels)");
+    }
 }

@@ -13,7 +13,7 @@ public sealed class ReplayTests
     private const string KeptSession = "Host/Replay/Fixtures/window-session.rep";
 
     /// <summary>Records a headless session on the shipped content, the bot (and the script, if any) at the controls, with the window's menus built in.</summary>
-    private static (ReplayFile File, RunReport Report) Record(int seed, double seconds, IPreferenceStore store, Action<HeadlessRunner, WindowMenus, int>? script = null)
+    internal static (ReplayFile File, RunReport Report) Record(int seed, double seconds, IPreferenceStore store, Action<HeadlessRunner, WindowMenus, int>? script = null)
     {
         var recorder = new ReplayRecorder(window: false);
         using var session = GameSession.Open(recorder.Prepare(new SessionSettings { Seed = seed, Store = store, Messages = TextWriter.Null }));
