@@ -1,3 +1,5 @@
+using Stackhouse.Bench.Micro;
+
 namespace Stackhouse.Bench;
 
 public static class Program
@@ -19,6 +21,8 @@ public static class Program
                 return RenderBench.Run(args[1..]);
             case "soak":
                 return SoakBench.Run(args[1..]);
+            case "micro":
+                return MicroBench.Run(args[1..]);
             case "pacing":
                 return PacingBench.Run(args[1..]);
             case "all":
@@ -26,7 +30,7 @@ public static class Program
                 NavigationBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"unknown bench '{which}'; known: engine, nav, headless, soak, render, pacing, all");
+                Console.Error.WriteLine($"unknown bench '{which}'; known: engine, nav, headless, soak, render, micro, pacing, all");
                 return 2;
         }
     }

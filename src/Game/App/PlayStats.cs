@@ -9,7 +9,7 @@ namespace Stackhouse.Game.App;
 /// each whole second. A customer counts as served when it sets off for its chair with its order;
 /// every rise of the wallet counts as coins earned.
 /// </summary>
-public sealed class PlayStats : Component
+public sealed class PlayStats : Component, IUpdate
 {
     public const int KeptMinutes = PrefKeys.StatsMinuteSlots - 1;
     private const int SecondsPerMinute = 60;
@@ -46,7 +46,7 @@ public sealed class PlayStats : Component
         Add(Slot(SecondsPlayed / SecondsPerMinute), coins);
     }
 
-    protected override void OnUpdate()
+    void IUpdate.OnUpdate()
     {
         _unsaved += World.Time.DeltaTime;
         if (_unsaved < 1.0) return;

@@ -64,16 +64,12 @@ public sealed class UiButton : Component
         list.AddRange(_bound);
         list.AddRange(_listeners);
         var outer = !_clicking;
-        if (outer) World.Ui.NoteClick(this);
+        if (outer) World.Ui.NoteClick(this, World.InFrame);
         _clicking = true;
         try
         {
-            var world = World;
-            foreach (var action in list)
-            {
-                try { action(); }
-                catch (Exception e) when (!world.RethrowExceptions) { world.ReportException(e, this); }
-            }
+            var guard = World.Guard;
+            foreach (var action in list) guard.Run(action, this);
         }
         finally
         {

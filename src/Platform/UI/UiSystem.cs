@@ -1,5 +1,7 @@
 using System.Numerics;
 using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Input;
+using Stackhouse.Platform.Time;
 
 namespace Stackhouse.Platform.UI;
 
@@ -13,7 +15,10 @@ namespace Stackhouse.Platform.UI;
 /// </summary>
 public sealed class UiSystem
 {
-    private readonly World _world;
+    private readonly InputState _input;
+    private readonly DeviceInfo _device;
+    private readonly WorldTime _time;
+    private readonly ImmediateGui _gui;
     private readonly List<UiCanvas> _canvases = new();
     private long _registrations;
     private bool _orderDirty;
@@ -24,12 +29,19 @@ public sealed class UiSystem
     private readonly List<Action> _queuedClicks = new();
     private bool _inPointer;
 
-    internal UiSystem(World world) => _world = world;
+    internal UiSystem(InputState input, DeviceInfo device, WorldTime time, ImmediateGui gui)
+    {
+        _input = input;
+        _device = device;
+        _time = time;
+        _gui = gui;
+        gui.ScreenWidth = () => ScreenSize.X;
+    }
 
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatingTextMeasurer();
 
     /// <summary>The screen in pixels, as the device reports it.</summary>
-    public Vector2 ScreenSize => new(_world.Device.ScreenWidth, _world.Device.ScreenHeight);
+    public Vector2 ScreenSize => new(_device.ScreenWidth, _device.ScreenHeight);
 
     /// <summary>Live canvases of both modes, lowest sort order first (ties: the one enabled first).</summary>
     public IReadOnlyList<UiCanvas> Canvases
@@ -52,10 +64,10 @@ public sealed class UiSystem
     /// <summary>Runs <paramref name="click"/> in the next frame where the pointer's clicks are handled, as a pointer click would.</summary>
     public void QueuePointerClick(Action click) => _queuedClicks.Add(click ?? throw new ArgumentNullException(nameof(click)));
 
-    internal void NoteClick(UiButton button)
+    internal void NoteClick(UiButton button, bool inFrame)
     {
         if (_inPointer) InputClicked?.Invoke(button, true);
-        else if (!_world.InFrame) InputClicked?.Invoke(button, false);
+        else if (!inFrame) InputClicked?.Invoke(button, false);
     }
 
     /// <summary>The button the current press started on, until its release has been handled.</summary>
@@ -69,16 +81,16 @@ public sealed class UiSystem
     {
         get
         {
-            if (_overUiFrame != _world.Time.FrameCount)
+            if (_overUiFrame != _time.FrameCount)
             {
-                _overUi = IsOverUi(_world.Input.PointerPosition);
-                _overUiFrame = _world.Time.FrameCount;
+                _overUi = IsOverUi(_input.PointerPosition);
+                _overUiFrame = _time.FrameCount;
             }
             return _overUi;
         }
     }
 
-    public bool IsOverUi(Vector2 screenPoint) => _world.Gui.IsOverWindow(screenPoint) || HitTest(screenPoint) is not null;
+    public bool IsOverUi(Vector2 screenPoint) => _gui.IsOverWindow(screenPoint) || HitTest(screenPoint) is not null;
 
     /// <summary>The topmost pointer target of the screen-space canvases at this point, or null.</summary>
     public SceneObject? HitTest(Vector2 screenPoint)
@@ -98,7 +110,7 @@ public sealed class UiSystem
     /// <summary>The button a press at this point would go to (it may not be clickable), or null.</summary>
     public UiButton? ButtonAt(Vector2 screenPoint)
     {
-        if (_world.Gui.IsOverWindow(screenPoint)) return null;
+        if (_gui.IsOverWindow(screenPoint)) return null;
         var hit = HitTest(screenPoint);
         if (hit is null) return null;
         for (var n = hit.Node; n is not null; n = n.Parent)
@@ -146,7 +158,7 @@ public sealed class UiSystem
 
     private void ProcessPointerInput()
     {
-        var input = _world.Input;
+        var input = _input;
         if (!input.PointerDown && !input.PointerPressed && !input.PointerReleased)
         {
             _pressed = null;
