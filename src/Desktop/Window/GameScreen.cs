@@ -17,6 +17,7 @@ public sealed class GameScreen : IDisposable
         Fonts = UiFonts.Load(log);
         session.World.Ui.TextMeasurer = new RaylibTextMeasurer(Fonts);
         var text = new TextPainter(Fonts);
+        Text = text;
         var painter = new CanvasPainter(text);
         Ads = new AdOverlayLayer(session.AdHost, text);
         Renderer.ScreenSpaceLayers.Add(new SplashBackdrop());
@@ -28,6 +29,9 @@ public sealed class GameScreen : IDisposable
     }
 
     public UiFonts Fonts { get; }
+
+    /// <summary>The text painter of the window's layers, for one added later.</summary>
+    public TextPainter Text { get; }
     public FrameRenderer Renderer { get; } = new();
     public AdOverlayLayer Ads { get; }
 

@@ -4,6 +4,7 @@ using System.Threading;
 using Raylib_cs;
 using Stackhouse.Desktop.Audio;
 using Stackhouse.Desktop.Input;
+using Stackhouse.Desktop.UI;
 using Stackhouse.Host.Replay;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Content;
@@ -66,6 +67,12 @@ public static class GameWindow
         var autoPause = menus.AutoPause;
         play.Attach(menus);
         var replaying = play.Replaying;
+        ContentWatchLayer? watchLayer = null;
+        if (play.Watcher is { } watcher)
+        {
+            watchLayer = new ContentWatchLayer(watcher, display.Text);
+            display.Renderer.ScreenSpaceLayers.Add(watchLayer);
+        }
         // A replay keeps to the recording's pace: each frame waits until its recorded time has come.
         var replayClock = Stopwatch.StartNew();
         var replayTime = 0.0;
@@ -82,6 +89,16 @@ public static class GameWindow
             while (!Raylib.WindowShouldClose() && !pause.QuitRequested)
             {
                 timer.Begin();
+                switch (play.PollContent())
+                {
+                    case ContentWatchOutcome.Reloaded:
+                        watchLayer?.ShowReloaded();
+                        log.WriteLine(ContentWatchLayer.ReloadedText + ".");
+                        break;
+                    case ContentWatchOutcome.Refused:
+                        log.WriteLine(play.Watcher?.Fault);
+                        break;
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !ads.FullScreen && !replaying) pause.Toggle();
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.Gui.Enabled = !world.Gui.Enabled;

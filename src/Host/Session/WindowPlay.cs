@@ -29,6 +29,12 @@ public sealed class WindowPlay : IDisposable
         _driver = playback is null && options.Autoplay ? new AutoplayBot(options.Seed) : null;
     }
 
+    /// <summary>The content folder's watcher when <c>--watch</c> asked for one.</summary>
+    public ContentWatcher? Watcher { get; private init; }
+
+    /// <summary>Once a frame, before the input: looks at the watched content folder (a couple of times a second).</summary>
+    public ContentWatchOutcome PollContent() => Watcher?.Poll(_wall.Elapsed.TotalSeconds) ?? ContentWatchOutcome.Unchanged;
+
     /// <summary>Playing a recorded session back: the window's own input and pause are left out.</summary>
     public bool Replaying => _playback is not null;
 
@@ -59,7 +65,9 @@ public sealed class WindowPlay : IDisposable
             tape = new ReplayRecorder(window: true);
             settings = tape.Prepare(settings);
         }
-        return new WindowPlay(options, GameSession.Open(settings), tape, playback);
+        var session = GameSession.Open(settings);
+        var watched = options.Watch ? ContentLocator.Find(options.ContentDir) : null;
+        return new WindowPlay(options, session, tape, playback) { Watcher = watched is null ? null : new ContentWatcher(session, watched) };
     }
 
     /// <summary>The window's pause, for the recording to note and the replay to drive.</summary>
