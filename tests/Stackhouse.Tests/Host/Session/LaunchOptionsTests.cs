@@ -24,6 +24,16 @@ public class LaunchOptionsTests
         Assert.Equal(("-", "run.svg", "saves", true, "c"), (o.ReportFile, o.ChartFile, o.SaveDir, o.ResetSave, o.ContentDir));
     }
 
+    [Fact]
+    public void Recording_replaying_and_watching_are_read()
+    {
+        var record = LaunchOptions.Parse(["--headless", "--autoplay", "--record", "bug.rep"]);
+        Assert.Equal(("bug.rep", null, false), (record.RecordFile, record.ReplayFile, record.Watch));
+        var replay = LaunchOptions.Parse(["--replay", "bug.rep", "--report", "-"]);
+        Assert.Equal((null, "bug.rep"), (replay.RecordFile, replay.ReplayFile));
+        Assert.True(LaunchOptions.Parse(["--watch"]).Watch);
+    }
+
     [Theory]
     [InlineData("--seed x", "--seed takes a whole number")]
     [InlineData("--seconds -1", "--seconds takes a positive number")]
@@ -32,6 +42,9 @@ public class LaunchOptionsTests
     [InlineData("--frames 0", "--frames takes a positive whole number")]
     [InlineData("--report", "--report needs a value")]
     [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--record a.rep --replay b.rep", "--record and --replay cannot be used together")]
+    [InlineData("--watch --record a.rep", "--watch cannot be used with --record or --replay")]
+    [InlineData("--replay b.rep --watch", "--watch cannot be used with --record or --replay")]
     public void A_fault_comes_back_as_an_error_naming_the_option(string args, string error)
     {
         var o = LaunchOptions.Parse(args.Split(' '));
