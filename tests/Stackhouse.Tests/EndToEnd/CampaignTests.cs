@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace Stackhouse.Tests.EndToEnd;
 
 /// <summary>The bot plays the shipped restaurant from a fresh save to the end, in one go and across restarts.</summary>
+[Trait("Category", "Slow")]
 public class CampaignTests
 {
     private const double Hour = 3600;
