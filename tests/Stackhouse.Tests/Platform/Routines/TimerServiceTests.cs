@@ -14,7 +14,7 @@ public class TimerServiceTests
     {
         var world = TestWorlds.Create(frameTime: 0.1f);
         var fired = new List<long>();
-        var timer = world.Timers.Start(world, seconds, () => fired.Add(world.Time.FrameCount));
+        var timer = world.Timers.Start(seconds, () => fired.Add(world.Time.FrameCount));
 
         world.StepFrames(6);
 
@@ -28,7 +28,7 @@ public class TimerServiceTests
     {
         var world = TestWorlds.Create(frameTime: 0.1f);
         var fired = 0;
-        var timer = world.Timers.Start(world, 0.2f, () => fired++);
+        var timer = world.Timers.Start(0.2f, () => fired++);
         world.Step();
 
         timer.Cancel();
@@ -45,8 +45,8 @@ public class TimerServiceTests
         var world = TestWorlds.Create(frameTime: 0.1f);
         world.Time.TimeScale = 0f;
         var fired = new List<string>();
-        world.Timers.Start(world, 0.2f, () => fired.Add("scaled"));
-        world.Timers.Start(world, 0.2f, () => fired.Add("unscaled"), unscaled: true);
+        world.Timers.Start(0.2f, () => fired.Add("scaled"));
+        world.Timers.Start(0.2f, () => fired.Add("unscaled"), unscaled: true);
 
         world.StepFrames(5);
         Assert.Equal(["unscaled"], fired);
@@ -61,9 +61,9 @@ public class TimerServiceTests
     {
         var world = TestWorlds.Create(frameTime: 0.5f);
         var fired = new List<int>();
-        world.Timers.Start(world, 0.3f, () => fired.Add(1));
-        world.Timers.Start(world, 0.1f, () => fired.Add(2));
-        world.Timers.Start(world, 0.2f, () => fired.Add(3));
+        world.Timers.Start(0.3f, () => fired.Add(1));
+        world.Timers.Start(0.1f, () => fired.Add(2));
+        world.Timers.Start(0.2f, () => fired.Add(3));
 
         world.Step();
 
@@ -78,9 +78,9 @@ public class TimerServiceTests
         void Chain()
         {
             fired.Add(world.Time.FrameCount);
-            if (fired.Count < 3) world.Timers.Start(world, 0f, Chain);
+            if (fired.Count < 3) world.Timers.Start(0f, Chain);
         }
-        world.Timers.Start(world, 0f, Chain);
+        world.Timers.Start(0f, Chain);
 
         world.StepFrames(5);
 
@@ -93,8 +93,8 @@ public class TimerServiceTests
         var world = TestWorlds.Create(frameTime: 0.1f);
         world.RethrowExceptions = false;
         var fired = new List<string>();
-        world.Timers.Start(world, 0f, () => throw new InvalidOperationException("boom"));
-        world.Timers.Start(world, 0f, () => fired.Add("after"));
+        world.Timers.Start(0f, () => throw new InvalidOperationException("boom"));
+        world.Timers.Start(0f, () => fired.Add("after"));
 
         world.Step();
 
