@@ -26,7 +26,7 @@ public sealed class DialogFit
     public void Update(World world, Vector2 screen, float bannerReserve, PauseMenu? menu = null)
     {
         _panels.Clear();
-        var ui = world.GetGlobal<UIManager>();
+        var ui = world.Services.Get<UIManager>();
         Add(ui?._settingPanel);
         Add(ui?._configPanel);
         if (menu?.Panel is { } panel) _panels.Add(panel);

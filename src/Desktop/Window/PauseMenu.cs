@@ -84,7 +84,7 @@ public sealed class PauseMenu
             Resume();
             return;
         }
-        var upgrades = _world.GetGlobal<UIManager>()?._configPanel;
+        var upgrades = _world.Services.Get<UIManager>()?._configPanel;
         if (upgrades is not null && upgrades.Exists && upgrades.isShowing)
         {
             upgrades.Dismiss();
@@ -119,7 +119,7 @@ public sealed class PauseMenu
     {
         if (_settings is null)
         {
-            var panel = _world.GetGlobal<UIManager>()?._settingPanel;
+            var panel = _world.Services.Get<UIManager>()?._settingPanel;
             if (panel is null || !IsOpen(panel) || IsPaused) return;
             _settings = panel;
             _pausedBySettings = true;
@@ -152,7 +152,7 @@ public sealed class PauseMenu
     private void SettingsClicked()
     {
         AudioManager.Instance?.Click();
-        var settings = _world.GetGlobal<UIManager>()?._settingPanel;
+        var settings = _world.Services.Get<UIManager>()?._settingPanel;
         if (settings is null || !settings.Exists) return;
         _settings = settings;
         _root.SetActive(false);
