@@ -27,6 +27,8 @@ public sealed class WindowMenus : IPauseControl
 
     public void Resume() => Menu.Resume();
 
+    public void Escape() => Menu.Escape();
+
     /// <summary>Once a frame after the step.</summary>
     public void AfterFrame()
     {

@@ -9,6 +9,9 @@ public interface IPauseControl
 
     void Resume();
 
+    /// <summary>What the Esc key does: close the topmost dialog, or pause when none is open (headless: toggle the pause).</summary>
+    void Escape();
+
     /// <summary>Once a frame after the step, for whatever the control keeps in step with the game.</summary>
     void AfterFrame();
 }

@@ -14,4 +14,7 @@ public enum ReplayEventKind : byte
 
     /// <summary>A button clicked by the pointer, in the frame's pointer handling.</summary>
     PointerClick = 5,
+
+    /// <summary>The Esc key: it closes dialogs without a click, so it is an input of its own.</summary>
+    Escape = 6,
 }

@@ -90,6 +90,7 @@ public sealed class ReplayPlayer : IFrameDriver
                 case ReplayEventKind.Pause: _pause?.Pause(); break;
                 case ReplayEventKind.Resume: _pause?.Resume(); break;
                 case ReplayEventKind.AdDismissed: _session?.AdHost.Dismiss(); break;
+                case ReplayEventKind.Escape: _pause?.Escape(); break;
                 case ReplayEventKind.Click: Click(world, e.Path!, index); break;
                 case ReplayEventKind.PointerClick:
                     var path = e.Path!;

@@ -122,6 +122,13 @@ public sealed class ReplayRecorder
         _events.Add(new ReplayEvent(fromPointer ? ReplayEventKind.PointerClick : ReplayEventKind.Click, UiPath.Of(button.SceneObject)));
     }
 
+    /// <summary>The Esc key was pressed, about to be handled.</summary>
+    public void NoteEscape()
+    {
+        NotePause();
+        _events.Add(new ReplayEvent(ReplayEventKind.Escape));
+    }
+
     private void OnDismissed()
     {
         NotePause();

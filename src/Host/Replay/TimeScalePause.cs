@@ -24,6 +24,12 @@ public sealed class TimeScalePause(World world) : IPauseControl
         world.Time.TimeScale = _timeScale;
     }
 
+    public void Escape()
+    {
+        if (IsPaused) Resume();
+        else Pause();
+    }
+
     public void AfterFrame()
     {
     }

@@ -19,6 +19,7 @@ public sealed class WindowPlay : IDisposable
     private readonly ReplayRecorder? _tape;
     private readonly ReplayPlayer? _playback;
     private long _frames;
+    private IPauseControl? _pause;
 
     private WindowPlay(LaunchOptions options, GameSession session, ReplayRecorder? tape, ReplayPlayer? playback)
     {
@@ -70,9 +71,17 @@ public sealed class WindowPlay : IDisposable
         return new WindowPlay(options, session, tape, playback) { Watcher = watched is null ? null : new ContentWatcher(session, watched) };
     }
 
+    /// <summary>The Esc key: noted by a recording, then handled by the window's menus.</summary>
+    public void Escape()
+    {
+        _tape?.NoteEscape();
+        _pause?.Escape();
+    }
+
     /// <summary>The window's pause, for the recording to note and the replay to drive.</summary>
     public void Attach(IPauseControl pause)
     {
+        _pause = pause;
         _tape?.Attach(Session, pause);
         _playback?.Attach(Session, pause);
     }

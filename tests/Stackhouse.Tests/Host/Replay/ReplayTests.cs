@@ -13,7 +13,7 @@ public sealed class ReplayTests
     private const string KeptSession = "Host/Replay/Fixtures/window-session.rep";
 
     /// <summary>Records a headless session on the shipped content, the bot (and the script, if any) at the controls, with the window's menus built in.</summary>
-    internal static (ReplayFile File, RunReport Report) Record(int seed, double seconds, IPreferenceStore store, Action<HeadlessRunner, WindowMenus, int>? script = null)
+    internal static (ReplayFile File, RunReport Report) Record(int seed, double seconds, IPreferenceStore store, Action<HeadlessRunner, WindowMenus, int, ReplayRecorder>? script = null)
     {
         var recorder = new ReplayRecorder(window: false);
         using var session = GameSession.Open(recorder.Prepare(new SessionSettings { Seed = seed, Store = store, Messages = TextWriter.Null }));
@@ -24,7 +24,7 @@ public sealed class ReplayTests
         var end = seconds;
         while (session.World.Time.UnscaledTime < end - 1e-7)
         {
-            script?.Invoke(runner, menus, frame++);
+            script?.Invoke(runner, menus, frame++, recorder);
             runner.Step();
         }
         var report = runner.Finish();
@@ -76,10 +76,10 @@ public sealed class ReplayTests
     }
 
     [Fact]
-    public void Pauses_and_clicks_on_the_menus_by_pointer_and_between_frames_replay_as_they_were_made()
+    public void Pauses_the_esc_key_and_clicks_on_the_menus_by_pointer_and_between_frames_replay_as_they_were_made()
     {
         var store = new MemoryPreferenceStore();
-        var (file, recorded) = Record(5, 12, store, (runner, menus, frame) =>
+        var (file, recorded) = Record(5, 12, store, (runner, menus, frame, recorder) =>
         {
             var world = runner.World;
             switch (frame)
@@ -89,14 +89,18 @@ public sealed class ReplayTests
                 case 260: Press(world, "Resume", down: true); break;
                 case 262: Press(world, "Resume", down: false); break;
                 case 263: Release(world); break;
-                case 400: menus.Pause(); break;
+                // Esc with no dialog open pauses, as the window's key does.
+                case 400:
+                    recorder.NoteEscape();
+                    menus.Escape();
+                    break;
                 case 430: world.FindObjectsOfType<UiButton>().Single(b => b.Name == "Resume").Click(); break;
             }
         });
         var events = file.Frames.SelectMany(f => f.Events).ToList();
         Assert.Equal(
             // The resume the click made is noted after it, where replaying it changes nothing.
-            [ReplayEventKind.Pause, ReplayEventKind.PointerClick, ReplayEventKind.Pause, ReplayEventKind.Click, ReplayEventKind.Resume],
+            [ReplayEventKind.Pause, ReplayEventKind.PointerClick, ReplayEventKind.Escape, ReplayEventKind.Pause, ReplayEventKind.Click, ReplayEventKind.Resume],
             events.Where(e => e.Kind != ReplayEventKind.Click || e.Path!.StartsWith("PauseMenu", StringComparison.Ordinal)).Select(e => e.Kind));
         Assert.Contains(events, e => e.Path == "PauseMenu/Panel/Resume");
         // Paused for a second: the game lost that much time against the wall clock.
