@@ -6,7 +6,7 @@ using Stackhouse.Platform.UI;
 namespace Stackhouse.Desktop.Window;
 
 /// <summary>
-/// Keeps the dialogs (settings, upgrades, the pause menu) whole on the screen and clear of the ad
+/// Keeps the dialogs (settings, upgrades, the pause menu and its stats page) whole on the screen and clear of the ad
 /// banner at any window size: each is centred in the room above the banner and shrunk, never
 /// grown, until it fits there with a margin. The canvases scale with the window by their own
 /// rule; this only steps in where that rule leaves a dialog too big for the room.
@@ -30,6 +30,7 @@ public sealed class DialogFit
         Add(ui?._settingPanel);
         Add(ui?._configPanel);
         if (menu?.Panel is { } panel) _panels.Add(panel);
+        if (menu?.Stats.Panel is { } stats) _panels.Add(stats);
         foreach (var rect in _panels)
             if (rect.Exists && rect.SceneObject.ActiveInHierarchy) Fit(rect, screen, bannerReserve);
     }

@@ -69,6 +69,7 @@ public static class GameWindow
         var autoPause = menus.AutoPause;
         play.Attach(menus);
         var replaying = play.Replaying;
+        if (replaying) display.Renderer.ScreenSpaceLayers.Add(new ReplayLayer(play, display.Text));
         ContentWatchLayer? watchLayer = null;
         if (play.Watcher is { } watcher)
         {

@@ -37,6 +37,9 @@ public sealed class StatsPage
 
     public bool IsOpen => _root.ActiveSelf;
 
+    /// <summary>The page's card, for fitting it to the screen.</summary>
+    public UiRect Panel { get; private set; } = null!;
+
     /// <summary>The values as shown, in order: time played, customers served, burgers sold, coins earned.</summary>
     public IReadOnlyList<string> Values => _values.Select(v => v.Text).ToArray();
 
@@ -56,6 +59,7 @@ public sealed class StatsPage
         UiBuild.Image(veil, Color.FromBytes(0x2A, 0x1A, 0x12, 0x90));
         var panel = UiBuild.Rect(world, "Panel", root.Node, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(620f, 600f), Vector2.Zero);
         UiBuild.Image(panel, UiBuild.Cream);
+        page.Panel = panel.GetComponent<UiRect>()!;
         var title = UiBuild.Rect(world, "Title", panel.Node, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(0f, 14f));
         UiBuild.Text(title, "STATS", 46f, UiBuild.Brown);
 

@@ -174,5 +174,8 @@ public sealed class ReplayFile
         }
     }
 
-    public double RecordedSeconds => Frames.Sum(f => (double)f.Delta);
+    /// <summary>Unscaled seconds the recorded session lasted.</summary>
+    public double RecordedSeconds => _recordedSeconds ??= Frames.Sum(f => (double)f.Delta);
+
+    private double? _recordedSeconds;
 }

@@ -32,6 +32,9 @@ public sealed class ReplayPlayer : IFrameDriver
     public float NextDelta => Done ? 0f : _file.Frames[_next].Delta;
     public IReadOnlyList<string> Divergences => _divergences;
 
+    /// <summary>Unscaled seconds of the recording played so far.</summary>
+    public double PlayedSeconds { get; private set; }
+
     /// <summary>The settings that start the session as the recording did; refuses other content.</summary>
     /// <exception cref="ReplayFormatException">The content is not the content the session was recorded with.</exception>
     public SessionSettings Prepare(SessionSettings settings)
@@ -77,6 +80,7 @@ public sealed class ReplayPlayer : IFrameDriver
         if (Done) return;
         var frame = _file.Frames[_next];
         var index = _next++;
+        PlayedSeconds += frame.Delta;
         var input = world.Input;
         input.Joystick = frame.Joystick;
         input.JoystickOrigin = null;

@@ -220,7 +220,7 @@ public static class TimelineChart
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-    internal static string FormatMinutes(double seconds)
+    public static string FormatMinutes(double seconds)
     {
         var total = (int)Math.Round(seconds);
         return $"{total / 60}:{total % 60:00}";

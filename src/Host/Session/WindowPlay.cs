@@ -41,6 +41,9 @@ public sealed class WindowPlay : IDisposable
 
     public bool ReplayDone => _playback?.Done ?? false;
 
+    /// <summary>Seconds of the recording played and in all, while replaying.</summary>
+    public (double Played, double Total)? ReplayProgress => _playback is null ? null : (_playback.PlayedSeconds, _playback.File.RecordedSeconds);
+
     /// <summary>How long the next frame lasts in the recording being played.</summary>
     public float ReplayDelta => _playback?.NextDelta ?? 0f;
 

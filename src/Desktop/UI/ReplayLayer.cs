@@ -1,0 +1,23 @@
+using Stackhouse.Desktop.Rendering;
+using Stackhouse.Host.Session;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.UI;
+using RColor = Raylib_cs.Color;
+
+namespace Stackhouse.Desktop.UI;
+
+/// <summary>While a recording plays in the window: a tag at the top saying so, with how far it has got, since the mouse and keys do nothing then.</summary>
+public sealed class ReplayLayer(WindowPlay play, TextPainter text) : IRenderLayer
+{
+    private static readonly RColor Back = new(42, 26, 18, 200);
+    private static readonly RColor Ink = new(255, 248, 238, 255);
+
+    public void Draw(World world, in FrameView view)
+    {
+        if (play.ReplayProgress is not { } progress) return;
+        var s = view.Height / 720f;
+        var box = new Rect(view.Width * 0.5f - 150f * s, 30f * s, 300f * s, 48f * s);
+        Paint.RoundedBox(box, 14f * s, Back);
+        text.Draw($"REPLAY  {TimelineChart.FormatMinutes(progress.Played)} / {TimelineChart.FormatMinutes(progress.Total)}", 24f * s, TextAlignment.MiddleCenter, box, Ink);
+    }
+}
