@@ -119,6 +119,7 @@ public sealed class LaunchOptions
         if (o.Error is null && o.RecordFile is not null && o.ReplayFile is not null) o.Error = "--record and --replay cannot be used together";
         // A reload is not an input: a session that reloaded its content could not be replayed.
         if (o.Error is null && o.Watch && (o.RecordFile is not null || o.ReplayFile is not null)) o.Error = "--watch cannot be used with --record or --replay";
+        if (o.Error is null && o.Watch && o.Headless) o.Error = "--watch works in the window only (leave out --headless)";
         return o;
     }
 }

@@ -63,6 +63,29 @@ public sealed class PlayStatsTests
         Assert.True(PlayStats.SecondsPlayed >= played + 1);
     }
 
+    [Fact]
+    public void The_minutes_are_a_ring_the_minute_begun_empties_the_slot_it_takes_over_and_the_oldest_kept_comes_first()
+    {
+        var store = new MemoryPreferenceStore();
+        var world = Stackhouse.Tests.Support.TestWorlds.Create(prefs: store);
+        for (var slot = 0; slot < PrefKeys.StatsMinuteSlots; slot++) store.SetInt(PrefKeys.StatsMinute(slot), 100 + slot);
+        // One second before minute 31 (slot 0 again) begins.
+        store.SetInt(PrefKeys.StatsSecondsPlayed, 31 * 60 - 1);
+        world.Create("Level").AddComponent<PlayStats>();
+        world.MakeCurrent();
+        Assert.Equal(31, PlayStats.EarningsPerMinute.Count);
+        Assert.Equal(100 + 30, PlayStats.EarningsPerMinute[^1]);
+
+        world.Advance(1.01f);
+        PlayStats.AddCoinsEarned(7);
+        var minutes = PlayStats.EarningsPerMinute;
+        Assert.Equal(31, minutes.Count);
+        Assert.Equal(7, minutes[^1]);
+        // Minute 1 (slot 1) is now the oldest kept; minute 0's slot was taken over.
+        Assert.Equal(101, minutes[0]);
+        Assert.Equal(7, store.GetInt(PrefKeys.StatsMinute(0)));
+    }
+
     [Theory]
     [InlineData(59, "0 min 59 s")]
     [InlineData(3599, "59 min 59 s")]

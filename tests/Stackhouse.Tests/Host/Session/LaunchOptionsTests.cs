@@ -45,6 +45,7 @@ public class LaunchOptionsTests
     [InlineData("--record a.rep --replay b.rep", "--record and --replay cannot be used together")]
     [InlineData("--watch --record a.rep", "--watch cannot be used with --record or --replay")]
     [InlineData("--replay b.rep --watch", "--watch cannot be used with --record or --replay")]
+    [InlineData("--headless --watch", "--watch works in the window only")]
     public void A_fault_comes_back_as_an_error_naming_the_option(string args, string error)
     {
         var o = LaunchOptions.Parse(args.Split(' '));
