@@ -101,7 +101,7 @@ public sealed class ReplayFile
             using var file = File.OpenRead(path);
             return Read(file, path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException && e is not EndOfStreamException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ReplayFormatException($"The replay '{path}' could not be read: {e.Message}");
         }
@@ -125,15 +125,14 @@ public sealed class ReplayFile
             var contentHash = r.ReadString();
             var clockStart = new DateTime(r.ReadInt64(), (DateTimeKind)r.ReadInt32());
             var inWindow = r.ReadBoolean();
-            var save = new PreferenceEntry[r.Read7BitEncodedInt()];
+            var save = new PreferenceEntry[Count(r, MaxEntries, "saved values")];
             for (var i = 0; i < save.Length; i++)
             {
                 var key = r.ReadString();
                 save[i] = r.ReadBoolean() ? new PreferenceEntry(key, r.ReadInt32(), null) : new PreferenceEntry(key, null, r.ReadString());
             }
 
-            var count = r.Read7BitEncodedInt();
-            if (count < 0) throw new InvalidDataException("a negative frame count");
+            var count = Count(r, int.MaxValue, "frames");
             var frames = new List<ReplayFrame>(Math.Min(count, 1 << 20));
             var delta = 0f;
             var stick = Vector2.Zero;
@@ -145,7 +144,7 @@ public sealed class ReplayFile
                 IReadOnlyList<ReplayEvent> events = [];
                 if ((flags & HasEvents) != 0)
                 {
-                    var list = new ReplayEvent[r.Read7BitEncodedInt()];
+                    var list = new ReplayEvent[Count(r, MaxEventsPerFrame, "events in a frame")];
                     for (var j = 0; j < list.Length; j++)
                     {
                         var kind = (ReplayEventKind)r.ReadByte();
@@ -172,6 +171,17 @@ public sealed class ReplayFile
         {
             throw new ReplayFormatException($"The replay '{name}' is damaged or cut short ({e.Message}).");
         }
+    }
+
+    // A damaged count must not make the reader ask for gigabytes before it finds the file too short.
+    private const int MaxEntries = 1_000_000;
+    private const int MaxEventsPerFrame = 10_000;
+
+    private static int Count(BinaryReader r, int max, string what)
+    {
+        var count = r.Read7BitEncodedInt();
+        if (count < 0 || count > max) throw new InvalidDataException($"{count} {what}");
+        return count;
     }
 
     /// <summary>Unscaled seconds the recorded session lasted.</summary>

@@ -138,7 +138,7 @@ public static class HostCommands
         {
             file.Write(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"The recording could not be written to '{path}': {e.Message}");
             return false;
