@@ -1,6 +1,8 @@
+using System.Numerics;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Prefs;
+using Stackhouse.Platform.Time;
 using Stackhouse.Platform.UI;
 
 namespace Stackhouse.Host.Replay;
@@ -22,11 +24,11 @@ public sealed class ReplayRecorder
     private string _contentHash = "";
     private DateTime _clockStart;
     private int _seed;
-    private Stackhouse.Platform.Time.RuntimePlatform _platform;
+    private RuntimePlatform _platform;
     private GameSession? _session;
     private IPauseControl? _pause;
     private bool _wasPaused;
-    private System.Numerics.Vector2 _stick;
+    private Vector2 _stick;
 
     public ReplayRecorder(bool window) => _window = window;
 

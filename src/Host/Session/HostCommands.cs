@@ -82,7 +82,7 @@ public static class HostCommands
         SessionSettings settings;
         try
         {
-            player = new ReplayPlayer(Stackhouse.Host.Replay.ReplayFile.Read(options.ReplayFile!));
+            player = new ReplayPlayer(Host.Replay.ReplayFile.Read(options.ReplayFile!));
             settings = player.Prepare(SessionSettings.From(options, window: false) with { Messages = stderr });
         }
         catch (ReplayFormatException e)
