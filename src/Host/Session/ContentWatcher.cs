@@ -10,8 +10,8 @@ namespace Stackhouse.Host.Session;
 /// file's name, size and time of writing), and once a change has settled (the folder the same
 /// at two looks in a row, since editors write in steps) checks the folder. Sound content is
 /// loaded over the old and the level is opened again from the save, so the coins, the zones, the
-/// upgrades and the staff stay; what was only in the scene (notes on the floor not yet saved,
-/// burgers in hands) starts afresh. Content with faults is not loaded: the game plays on and
+/// upgrades and the staff stay; what was only in the scene (burgers on trays and in hands, the
+/// guests) starts afresh. Content with faults is not loaded: the game plays on and
 /// <see cref="Fault"/> holds the checker's message until a later change is sound.
 /// </summary>
 public sealed class ContentWatcher
