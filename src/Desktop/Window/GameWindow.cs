@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Stackhouse.Desktop.Audio;
 using Stackhouse.Desktop.Input;
+using Stackhouse.Game.App;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Content;
 
@@ -60,8 +61,10 @@ public static class GameWindow
         world.Gui.Enabled = false;
         var pause = PauseMenu.Create(world);
         var autoPause = new AutoPauseSetting(world);
+        var about = new AboutBox(world, SaveFolderOf(session, launch), Raylib.SetClipboardText);
         var input = new DesktopInput();
         var timer = new FrameTimer();
+        var launchClock = new LaunchClock(GameSession.LevelScene);
         var fixedSteps = screenshot is not null;
         var focus = new FocusWatch(Raylib.IsWindowFocused());
         var targetFps = int.MinValue;
@@ -112,6 +115,7 @@ public static class GameWindow
                 play.AfterFrame(world);
                 pause.Update();
                 autoPause.Update();
+                about.Update();
                 audio.Update();
 
                 // The frame is prepared on the CPU while the GPU still draws the last one, which is
@@ -124,6 +128,7 @@ public static class GameWindow
                 var last = frames >= 0 && frame >= frames;
                 if (last && screenshot is not null) Save(screenshot);
                 GpuFlush.Flush();
+                launchClock.FrameDrawn(world.ActiveScene);
                 shown = true;
                 timer.End();
                 if (last) break;
@@ -132,7 +137,11 @@ public static class GameWindow
         }
         audio.Dispose();
         Raylib.CloseWindow();
-        if (launch.FrameTimes) Console.WriteLine(timer.Summary());
+        if (launch.FrameTimes)
+        {
+            Console.WriteLine(timer.Summary());
+            Console.WriteLine(launchClock.Summary());
+        }
         if (session.ExceptionCount > 0)
         {
             log.WriteLine($"The game raised {session.ExceptionCount} exception(s).");
@@ -140,6 +149,9 @@ public static class GameWindow
         }
         return HostCommands.Done;
     }
+
+    private static string SaveFolderOf(GameSession session, LaunchOptions launch) =>
+        Path.GetDirectoryName(session.SaveFile) is { Length: > 0 } folder ? folder : SaveFolder.Resolve(launch.SaveDir);
 
     private static bool OpenWindow(TextWriter log)
     {
@@ -152,7 +164,7 @@ public static class GameWindow
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "Stackhouse");
+        Raylib.InitWindow(1280, 720, $"Stackhouse {GameVersion.Current}");
         if (!Raylib.IsWindowReady())
         {
             log.WriteLine("stackhouse: no window could be opened (is there a display?); --headless runs without one.");
@@ -165,21 +177,13 @@ public static class GameWindow
         return true;
     }
 
-    /// <summary>The window's icon, a burger on the house orange, drawn here rather than shipped as a file.</summary>
-    private static void SetIcon()
+    private static unsafe void SetIcon()
     {
         const int size = 64;
-        var icon = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
-        var bun = new Raylib_cs.Color(255, 206, 110, 255);
-        Raylib.ImageDrawCircle(ref icon, 32, 32, 31, new Raylib_cs.Color(245, 160, 90, 255));
-        Raylib.ImageDrawCircle(ref icon, 32, 30, 20, bun);
-        Raylib.ImageDrawRectangle(ref icon, 10, 30, 44, 24, new Raylib_cs.Color(245, 160, 90, 255));
-        Raylib.ImageDrawRectangle(ref icon, 12, 28, 40, 5, bun);
-        Raylib.ImageDrawRectangle(ref icon, 10, 33, 44, 5, new Raylib_cs.Color(110, 196, 84, 255));
-        Raylib.ImageDrawRectangle(ref icon, 12, 38, 40, 7, new Raylib_cs.Color(122, 66, 38, 255));
-        Raylib.ImageDrawRectangle(ref icon, 13, 46, 38, 6, new Raylib_cs.Color(236, 186, 98, 255));
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        fixed (byte* pixels = BurgerIcon.Rgba(size))
+        {
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     /// <summary>
