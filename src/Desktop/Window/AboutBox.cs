@@ -42,18 +42,19 @@ public sealed class AboutBox
         canvas.SortOrder = SortOrder;
 
         UiBuild.Image(UiBuild.Fill(world, "Veil", _root.Node), Color.FromBytes(0x2A, 0x1A, 0x12, 0x60));
-        var panel = UiBuild.Rect(world, "Panel", _root.Node, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(820f, 640f), Vector2.Zero);
+        // Raised a little so the panel stays clear of the banner strip at the foot of the screen.
+        var panel = UiBuild.Rect(world, "Panel", _root.Node, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(820f, 580f), new Vector2(0f, -36f));
         UiBuild.Image(panel, UiBuild.Cream);
-        Line(panel, "Title", 16f, 72f, "Stackhouse", 56f);
-        Line(panel, "Version", 88f, 40f, "Version " + GameVersion.Current, 30f);
-        Line(panel, "SaveHeading", 150f, 36f, "Your save is kept in", 28f);
-        var path = UiBuild.Rect(world, "SavePath", panel.Node, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-60f, 76f), new Vector2(0f, 190f));
+        Line(panel, "Title", 12f, 64f, "Stackhouse", 56f);
+        Line(panel, "Version", 76f, 36f, "Version " + GameVersion.Current, 30f);
+        Line(panel, "SaveHeading", 126f, 34f, "Your save is kept in", 28f);
+        var path = UiBuild.Rect(world, "SavePath", panel.Node, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-60f, 70f), new Vector2(0f, 162f));
         UiBuild.Image(path, Color.FromBytes(0xF1, 0xE4, 0xD2));
         UiBuild.Text(UiBuild.Rect(world, "Text", path.Node, Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-24f, -8f), Vector2.Zero), saveFolder, 24f, UiBuild.Brown);
-        var copyButton = UiBuild.Button(world, "CopyPath", panel.Node, new Vector2(300f, 64f), new Vector2(0f, 282f), CopyLabel, UiBuild.Blue, CopyClicked);
+        var copyButton = UiBuild.Button(world, "CopyPath", panel.Node, new Vector2(300f, 60f), new Vector2(0f, 244f), CopyLabel, UiBuild.Blue, CopyClicked);
         _copyLabel = copyButton.SceneObject.GetComponentInChildren<UiText>()!;
-        Line(panel, "Credits", 370f, 150f, Credits, 26f);
-        UiBuild.Button(world, "Close", panel.Node, new Vector2(300f, 64f), new Vector2(0f, 548f), "Close", UiBuild.Green, CloseClicked);
+        Line(panel, "Credits", 320f, 150f, Credits, 26f);
+        UiBuild.Button(world, "Close", panel.Node, new Vector2(300f, 60f), new Vector2(0f, 496f), "Close", UiBuild.Green, CloseClicked);
         _root.SetActive(false);
     }
 
