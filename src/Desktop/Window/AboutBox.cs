@@ -42,8 +42,8 @@ public sealed class AboutBox
         canvas.SortOrder = SortOrder;
 
         UiBuild.Image(UiBuild.Fill(world, "Veil", _root.Node), Color.FromBytes(0x2A, 0x1A, 0x12, 0x60));
-        // Raised a little so the panel stays clear of the banner strip at the foot of the screen.
-        var panel = UiBuild.Rect(world, "Panel", _root.Node, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(820f, 580f), new Vector2(0f, -36f));
+        var panel = UiBuild.Rect(world, "Panel", _root.Node, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(820f, 580f), Vector2.Zero);
+        Panel = panel.GetComponent<UiRect>()!;
         UiBuild.Image(panel, UiBuild.Cream);
         Line(panel, "Title", 12f, 64f, "Stackhouse", 56f);
         Line(panel, "Version", 76f, 36f, "Version " + GameVersion.Current, 30f);
@@ -60,6 +60,9 @@ public sealed class AboutBox
 
     public string SaveFolder { get; }
 
+    /// <summary>The box itself, for the window to keep whole and clear of the banner.</summary>
+    public UiRect Panel { get; }
+
     public bool IsOpen => _root.ActiveSelf;
 
     public void Open()
@@ -73,7 +76,7 @@ public sealed class AboutBox
     /// <summary>Once a frame: adds the About row to a settings panel that has not got one, and closes with that panel.</summary>
     public void Update()
     {
-        var panel = _world.GetGlobal<UIManager>()?._settingPanel;
+        var panel = _world.Services.Get<UIManager>()?._settingPanel;
         if (panel is not null && panel.Exists && !ReferenceEquals(panel, _panel))
         {
             _panel = panel;

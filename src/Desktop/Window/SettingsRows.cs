@@ -20,6 +20,10 @@ public static class SettingsRows
             top = panelRect.SizeDelta.Y - 100f;
             panelRect.SizeDelta = new Vector2(panelRect.SizeDelta.X, panelRect.SizeDelta.Y + RowHeight);
         }
-        return UiBuild.Rect(world, name, panel.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(400f, 90f), new Vector2(0f, top));
+        return At(world, panel, name, top);
     }
+
+    /// <summary>An empty 400 × 90 row <paramref name="top"/> canvas units below the panel's top edge, in the place of one hidden.</summary>
+    public static SceneObject At(World world, SettingPanel panel, string name, float top) =>
+        UiBuild.Rect(world, name, panel.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(400f, 90f), new Vector2(0f, top));
 }

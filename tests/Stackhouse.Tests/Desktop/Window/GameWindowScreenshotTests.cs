@@ -14,6 +14,9 @@ public sealed class GameWindowScreenshotTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    // The window opens at 85 % of the monitor: on this screen that is 1280 x 720.
+    private const string Screen = "1506x848";
+
     private static string Game => Path.Combine(AppContext.BaseDirectory, "stackhouse.dll");
 
     private static bool Cream(byte r, byte g, byte b) => r > 235 && g > 228 && b > 210;
@@ -23,7 +26,7 @@ public sealed class GameWindowScreenshotTests : IDisposable
     private (int Code, string Output) Run(bool window, params string[] args)
     {
         var start = window
-            ? new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Game, .. args])
+            ? new ProcessStartInfo("xvfb-run", ["-a", "-s", $"-screen 0 {Screen}x24", "dotnet", Game, .. args])
             : new ProcessStartInfo("dotnet", [Game, .. args]);
         start.RedirectStandardError = true;
         start.RedirectStandardOutput = true;
