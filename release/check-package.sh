@@ -23,14 +23,25 @@ if [ "$(id -u)" = 0 ] && command -v setpriv >/dev/null 2>&1; then
 fi
 
 fail() { echo "check-package: $*" >&2; exit 1; }
-"$game" --version | grep -q '^stackhouse [0-9]' || fail "--version printed no version"
+version=$("$game" --version) || fail "--version failed"
 for pass in new saved; do
-  report="$work/home/report-$pass.json"
-  (cd / && env -i PATH=/usr/bin:/bin HOME="$work/home" "${run[@]}" "$game" --headless --autoplay --seconds 60 --report "$report") \
+  (cd / && env -i PATH=/usr/bin:/bin HOME="$work/home" "${run[@]}" "$game" --headless --autoplay --seconds 60 --report "$work/home/report-$pass.json") \
     || fail "the $pass game exited with $?"
-  grep -q '"exceptionCount": 0,' "$report" || fail "the $pass game raised exceptions: $(grep -A3 '"exceptions"' "$report")"
-  grep -q '"gameSeconds": 60' "$report" || fail "the $pass game did not play 60 game seconds"
 done
+# Both games ran their minute without an exception and carry the version; the saved one went on
+# from where the new one stopped.
+python3 - "$work/home/report-new.json" "$work/home/report-saved.json" "${version#stackhouse }" <<'PY' || fail "the reports say otherwise"
+import json, sys
+new, saved = (json.load(open(f)) for f in sys.argv[1:3])
+faults = []
+for name, r in (("new", new), ("saved", saved)):
+    if r["exceptionCount"] != 0: faults.append(f"the {name} game raised {r['exceptionCount']}: {r['exceptions'][:3]}")
+    if abs(r["gameSeconds"] - 60) > 0.1: faults.append(f"the {name} game ran {r['gameSeconds']} game seconds")
+    if r["version"] != sys.argv[3]: faults.append(f"the {name} report says version {r['version']}, --version {sys.argv[3]}")
+if saved["timeline"][0]["coins"] != new["coins"]: faults.append("the saved game did not start from the new game's end")
+for f in faults: print("check-package:", f, file=sys.stderr)
+sys.exit(1 if faults else 0)
+PY
 [ -f "$work/home/.local/share/Stackhouse/save.db" ] || fail "no save in the data folder"
 [ -z "$(find "$folder" -newer "$archive" -name 'save*')" ] || fail "a save was written beside the game"
 echo "check-package: $(basename "$archive") plays from a read-only folder, saving to the data folder"
