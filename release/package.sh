@@ -79,6 +79,8 @@ for rid in "${rids[@]}"; do
   rm -f "$out/$name.tar.gz" "$out/$name.zip"
   case "$rid" in
     win-*)
+      # Older Notepads show a text with bare line feeds as one long line.
+      sed -i 's/$/\r/' "$stage/README.txt"
       (cd "$work" && zip -q -r -9 "$out/$name.zip" "$name")
       ;;
     *)

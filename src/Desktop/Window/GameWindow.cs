@@ -78,7 +78,12 @@ public static class GameWindow
             while (!Raylib.WindowShouldClose() && !pause.QuitRequested)
             {
                 timer.Begin();
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !ads.FullScreen) pause.Escape();
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !ads.FullScreen)
+                {
+                    // The About box sits over the settings panel, so Esc closes it first.
+                    if (about.IsOpen) about.Close();
+                    else pause.Escape();
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) ToggleDebug(world);
 
