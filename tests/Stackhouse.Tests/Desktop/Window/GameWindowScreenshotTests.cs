@@ -8,6 +8,7 @@ namespace Stackhouse.Tests.Desktop.Window;
 /// has played for a while. They must show the restaurant (many colours, none taking over) and the
 /// HUD: the coin box with its coin and its number, and the settings button with its label.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class GameWindowScreenshotTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("stackhouse-window-").FullName;
