@@ -5,7 +5,6 @@ using Stackhouse.Desktop.Input;
 using Stackhouse.Game.App;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Content;
-using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Desktop.Window;
 
@@ -85,7 +84,7 @@ public static class GameWindow
                     else pause.Escape();
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) ToggleDebug(world);
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugWindow.ToggleAll(world);
 
                 var change = focus.Update(Raylib.IsWindowFocused(), !fixedSteps && autoPause.Enabled);
                 if (change.Pause) pause.Pause();
@@ -162,13 +161,6 @@ public static class GameWindow
     private static string SaveFolderOf(GameSession session, LaunchOptions launch) =>
         Path.GetDirectoryName(session.SaveFile) is { Length: > 0 } folder ? folder : SaveFolder.Resolve(launch.SaveDir);
 
-    /// <summary>F3: the debug window opens or closes, and what it switched on (the walk markers) goes with it.</summary>
-    public static void ToggleDebug(World world)
-    {
-        world.Gui.Enabled = !world.Gui.Enabled;
-        if (world.Gui.Enabled) return;
-        foreach (var window in world.FindObjectsOfType<DebugWindow>(includeInactive: true)) window.HideDebugObjects();
-    }
 
     private static bool OpenWindow(TextWriter log)
     {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Stackhouse.Tests.Desktop.Window;
+namespace Stackhouse.Desktop.Tests.Window;
 
 /// <summary>
 /// Runs the built game in a window under Xvfb's software OpenGL, as a child process (Raylib never

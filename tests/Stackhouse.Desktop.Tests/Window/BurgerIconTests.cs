@@ -1,7 +1,7 @@
 using Stackhouse.Desktop.Window;
 using Stackhouse.Tests.Game.Content;
 
-namespace Stackhouse.Tests.Desktop.Window;
+namespace Stackhouse.Desktop.Tests.Window;
 
 public sealed class BurgerIconTests
 {
