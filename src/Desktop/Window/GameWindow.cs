@@ -9,7 +9,6 @@ using Stackhouse.Game.App;
 using Stackhouse.Host.Replay;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Content;
-using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Desktop.Window;
 
@@ -64,9 +63,10 @@ public static class GameWindow
         var display = new GameScreen(session, log);
         var ads = display.Ads;
         world.Gui.Enabled = false;
-        var menus = WindowMenus.Create(world);
+        var menus = WindowMenus.Create(world, SaveFolderOf(session, launch), Raylib.SetClipboardText);
         var pause = menus.Menu;
         var autoPause = menus.AutoPause;
+        var about = menus.About;
         play.Attach(menus);
         var replaying = play.Replaying;
         if (replaying) display.Renderer.ScreenSpaceLayers.Add(new ReplayLayer(play, display.Text));
@@ -82,6 +82,7 @@ public static class GameWindow
         var dialogs = new DialogFit();
         var input = new DesktopInput();
         var timer = new FrameTimer();
+        var launchClock = new LaunchClock(GameSession.LevelScene);
         var fixedSteps = screenshot is not null;
         var focus = new FocusWatch(Raylib.IsWindowFocused());
         var targetFps = int.MinValue;
@@ -105,7 +106,7 @@ public static class GameWindow
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !ads.FullScreen && !replaying) play.Escape();
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) ToggleDebug(world);
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugWindow.ToggleAll(world);
 
                 var change = focus.Update(Raylib.IsWindowFocused(), !fixedSteps && !replaying && autoPause.Enabled);
                 if (change.Pause) pause.Pause();
@@ -154,7 +155,7 @@ public static class GameWindow
                 play.AfterFrame(world);
                 menus.AfterFrame();
                 audio.Update();
-                dialogs.Update(world, screen, ads.BannerReserve(screen), pause);
+                dialogs.Update(world, screen, ads.BannerReserve(screen), pause, about.Panel);
 
                 // The frame is prepared on the CPU while the GPU still draws the last one, which is
                 // shown only now: the frames come as fast as the slower of the two, a frame later.
@@ -166,6 +167,7 @@ public static class GameWindow
                 var last = (frames >= 0 && frame >= frames) || play.ReplayDone;
                 if (last && screenshot is not null) Save(screenshot);
                 GpuFlush.Flush();
+                launchClock.FrameDrawn(world.ActiveScene);
                 shown = true;
                 timer.End();
                 if (last) break;
@@ -174,7 +176,11 @@ public static class GameWindow
         }
         audio.Dispose();
         Raylib.CloseWindow();
-        if (launch.FrameTimes) Console.WriteLine(timer.Summary());
+        if (launch.FrameTimes)
+        {
+            Console.WriteLine(timer.Summary());
+            Console.WriteLine(launchClock.Summary());
+        }
         if (session.ExceptionCount > 0)
         {
             log.WriteLine($"The game raised {session.ExceptionCount} exception(s).");
@@ -183,13 +189,9 @@ public static class GameWindow
         return HostCommands.Done;
     }
 
-    /// <summary>F3: the debug window opens or closes, and what it switched on (the walk markers) goes with it.</summary>
-    public static void ToggleDebug(World world)
-    {
-        world.Gui.Enabled = !world.Gui.Enabled;
-        if (world.Gui.Enabled) return;
-        foreach (var window in world.FindObjectsOfType<DebugWindow>(includeInactive: true)) window.HideDebugObjects();
-    }
+    private static string SaveFolderOf(GameSession session, LaunchOptions launch) =>
+        Path.GetDirectoryName(session.SaveFile) is { Length: > 0 } folder ? folder : SaveFolder.Resolve(launch.SaveDir);
+
 
     private static bool OpenWindow(TextWriter log)
     {
@@ -203,7 +205,7 @@ public static class GameWindow
         RaylibLog.Start();
         // Hidden until it has its size: the monitor can only be asked once the window library runs.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(1280, 720, "Stackhouse");
+        Raylib.InitWindow(1280, 720, $"Stackhouse {GameVersion.Current}");
         if (!Raylib.IsWindowReady())
         {
             log.WriteLine("stackhouse: no window could be opened (is there a display?); --headless runs without one.");
@@ -229,21 +231,13 @@ public static class GameWindow
         Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
     }
 
-    /// <summary>The window's icon, a burger on the house orange, drawn here rather than shipped as a file.</summary>
-    private static void SetIcon()
+    private static unsafe void SetIcon()
     {
         const int size = 64;
-        var icon = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
-        var bun = new Raylib_cs.Color(255, 206, 110, 255);
-        Raylib.ImageDrawCircle(ref icon, 32, 32, 31, new Raylib_cs.Color(245, 160, 90, 255));
-        Raylib.ImageDrawCircle(ref icon, 32, 30, 20, bun);
-        Raylib.ImageDrawRectangle(ref icon, 10, 30, 44, 24, new Raylib_cs.Color(245, 160, 90, 255));
-        Raylib.ImageDrawRectangle(ref icon, 12, 28, 40, 5, bun);
-        Raylib.ImageDrawRectangle(ref icon, 10, 33, 44, 5, new Raylib_cs.Color(110, 196, 84, 255));
-        Raylib.ImageDrawRectangle(ref icon, 12, 38, 40, 7, new Raylib_cs.Color(122, 66, 38, 255));
-        Raylib.ImageDrawRectangle(ref icon, 13, 46, 38, 6, new Raylib_cs.Color(236, 186, 98, 255));
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        fixed (byte* pixels = BurgerIcon.Rgba(size))
+        {
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     /// <summary>

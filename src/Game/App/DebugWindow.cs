@@ -88,4 +88,15 @@ public sealed class DebugWindow : Component, IGuiDrawer, IUpdate
         foreach (var child in Node.Children.ToArray()) child.SceneObject.SetActive(on);
         _isDebug = on;
     }
+
+    /// <summary>
+    /// Opens or closes the debug GUI of a world (the desktop's F3); closing it also switches off
+    /// every debug window's walk markers, so nothing of the debug view stays behind.
+    /// </summary>
+    public static void ToggleAll(World world)
+    {
+        world.Gui.Enabled = !world.Gui.Enabled;
+        if (world.Gui.Enabled) return;
+        foreach (var window in world.FindObjectsOfType<DebugWindow>(includeInactive: true)) window.HideDebugObjects();
+    }
 }

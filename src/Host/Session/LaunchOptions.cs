@@ -29,6 +29,7 @@ public sealed class LaunchOptions
           --watch                 in the window: reload the restaurant when a content file changes
           --check-content         check the content files and exit (non-zero on faults)
           --content DIR           read content from DIR (default: the content folder beside the game)
+          --version               print the game's version and exit
           --help                  this text
         """;
 
@@ -50,6 +51,7 @@ public sealed class LaunchOptions
     public string? ReplayFile { get; private set; }
     public bool Watch { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public string? Error { get; private set; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -113,6 +115,7 @@ public sealed class LaunchOptions
                 case "--replay": o.ReplayFile = Value(); break;
                 case "--watch": o.Watch = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 default: o.Error = $"unknown option '{arg}' (see --help)"; break;
             }
         }

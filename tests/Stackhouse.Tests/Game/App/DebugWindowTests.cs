@@ -137,11 +137,11 @@ public class DebugWindowTests
         ClickDebugButton(world);
         Assert.True(window.IsDebug);
 
-        Stackhouse.Desktop.Window.GameWindow.ToggleDebug(world);
+        DebugWindow.ToggleAll(world);
         Assert.False(world.Gui.Enabled);
         Assert.False(window.IsDebug);
         Assert.All(window.Node.Children, c => Assert.False(c.SceneObject.ActiveSelf));
-        Stackhouse.Desktop.Window.GameWindow.ToggleDebug(world);
+        DebugWindow.ToggleAll(world);
         Assert.True(world.Gui.Enabled);
         Assert.False(window.IsDebug);
     }

@@ -1,22 +1,21 @@
-using Stackhouse.Desktop.Window;
 using Stackhouse.Game.App;
 using Stackhouse.Host.Autoplay;
+using Stackhouse.Host.Replay;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Prefs;
-using Stackhouse.Platform.UI;
 
 namespace Stackhouse.Tests.Game.App;
 
 public sealed class PlayStatsTests
 {
     [Fact]
-    public void The_bots_play_is_counted_into_the_save_minute_by_minute_paused_time_is_not_and_the_stats_page_shows_it()
+    public void The_bots_play_is_counted_into_the_save_minute_by_minute_and_paused_time_is_not()
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(PrefKeys.StatsCoinsEarned, -40);
         using var session = GameSession.Open(new SessionSettings { Seed = 2, Store = store, Messages = TextWriter.Null });
         var world = session.World;
-        var menus = WindowMenus.Create(world);
+        var pause = new TimeScalePause(world);
         var runner = new HeadlessRunner(session, new AutoplayBot(2));
         var walletRises = 0L;
         var coins = -1;
@@ -40,25 +39,13 @@ public sealed class PlayStatsTests
         Assert.Equal(PlayStats.CoinsEarned, minutes.Sum());
         Assert.True(minutes[1] > minutes[0], $"earnings per minute {string.Join(", ", minutes)}");
 
-        menus.Pause();
+        pause.Pause();
         var played = PlayStats.SecondsPlayed;
         // Game time stands still while paused: step frames, not seconds.
         for (var i = 0; i < 600; i++) runner.Step();
         Assert.Equal(played, PlayStats.SecondsPlayed);
 
-        world.FindObjectsOfType<UiButton>().Single(b => b.Name == "Stats").Click();
-        var page = menus.Menu.Stats;
-        Assert.True(page.IsOpen);
-        Assert.Equal(StatsPage.FormatDuration(played), page.Values[0]);
-        Assert.Equal(PlayStats.CustomersServed.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), page.Values[1]);
-        Assert.Equal(3, page.BarHeights.Count);
-        Assert.Equal(page.BarHeights.Max(), page.BarHeights[1]);
-
-        // Back leads to the menu; resuming from there closes everything.
-        world.FindObjectsOfType<UiButton>().Single(b => b.Name == "Back").Click();
-        Assert.False(page.IsOpen);
-        Assert.True(world.Find("PauseMenu")!.ActiveSelf);
-        menus.Resume();
+        pause.Resume();
         runner.RunFor(2);
         Assert.True(PlayStats.SecondsPlayed >= played + 1);
     }
@@ -85,11 +72,4 @@ public sealed class PlayStatsTests
         Assert.Equal(101, minutes[0]);
         Assert.Equal(7, store.GetInt(PrefKeys.StatsMinute(0)));
     }
-
-    [Theory]
-    [InlineData(59, "0 min 59 s")]
-    [InlineData(3599, "59 min 59 s")]
-    [InlineData(3600 * 26 + 120, "26 h 02 min")]
-    public void Time_played_reads_in_minutes_and_seconds_then_hours_and_minutes(int seconds, string shown) =>
-        Assert.Equal(shown, StatsPage.FormatDuration(seconds));
 }

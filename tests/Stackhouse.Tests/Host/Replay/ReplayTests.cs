@@ -1,4 +1,3 @@
-using Stackhouse.Desktop.Window;
 using Stackhouse.Host.Autoplay;
 using Stackhouse.Host.Replay;
 using Stackhouse.Host.Session;
@@ -12,12 +11,12 @@ public sealed class ReplayTests
 {
     private const string KeptSession = "Host/Replay/Fixtures/window-session.rep";
 
-    /// <summary>Records a headless session on the shipped content, the bot (and the script, if any) at the controls, with the window's menus built in.</summary>
-    internal static (ReplayFile File, RunReport Report) Record(int seed, double seconds, IPreferenceStore store, Action<HeadlessRunner, WindowMenus, int, ReplayRecorder>? script = null)
+    /// <summary>Records a headless session on the shipped content, the bot (and the script, if any) at the controls, paused by <paramref name="pauseUi"/> (a bare time scale by default).</summary>
+    internal static (ReplayFile File, RunReport Report) Record(int seed, double seconds, IPreferenceStore store, Action<HeadlessRunner, IPauseControl, int, ReplayRecorder>? script = null, Func<World, IPauseControl>? pauseUi = null)
     {
         var recorder = new ReplayRecorder(window: false);
         using var session = GameSession.Open(recorder.Prepare(new SessionSettings { Seed = seed, Store = store, Messages = TextWriter.Null }));
-        var menus = WindowMenus.Create(session.World);
+        var menus = pauseUi?.Invoke(session.World) ?? new TimeScalePause(session.World);
         var runner = new HeadlessRunner(session, new ScriptedDriver(new AutoplayBot(seed), menus));
         recorder.Attach(runner, menus);
         var frame = 0;
@@ -31,11 +30,11 @@ public sealed class ReplayTests
         return (WriteAndRead(recorder.Finish()), report);
     }
 
-    private static (RunReport Report, string Hash, ReplayPlayer Player) Replay(ReplayFile file)
+    internal static (RunReport Report, string Hash, ReplayPlayer Player) Replay(ReplayFile file, Func<World, IPauseControl>? pauseUi = null)
     {
         var player = new ReplayPlayer(file);
         using var session = GameSession.Open(player.Prepare(new SessionSettings { Messages = TextWriter.Null }));
-        var runner = player.PlayHeadless(session, WindowMenus.Create(session.World));
+        var runner = player.PlayHeadless(session, pauseUi?.Invoke(session.World) ?? new TimeScalePause(session.World));
         return (runner.Finish(), StateHash.Of(session.World), player);
     }
 
@@ -47,7 +46,7 @@ public sealed class ReplayTests
         return ReplayFile.Read(buffer, "test");
     }
 
-    private static void AssertSameRun(RunReport recorded, RunReport replayed)
+    internal static void AssertSameRun(RunReport recorded, RunReport replayed)
     {
         Assert.Equal(recorded.End.Coins, replayed.End.Coins);
         Assert.Equal(recorded.ZonesUnlocked, replayed.ZonesUnlocked);
@@ -73,43 +72,6 @@ public sealed class ReplayTests
         Assert.Equal(file.FinalStateHash, hash);
         AssertSameRun(recorded, replayed);
         Assert.Equal(after, store.Entries());
-    }
-
-    [Fact]
-    public void Pauses_the_esc_key_and_clicks_on_the_menus_by_pointer_and_between_frames_replay_as_they_were_made()
-    {
-        var store = new MemoryPreferenceStore();
-        var (file, recorded) = Record(5, 12, store, (runner, menus, frame, recorder) =>
-        {
-            var world = runner.World;
-            switch (frame)
-            {
-                case 200: menus.Pause(); break;
-                // A pointer press and release on the menu's Resume button, as the window's mouse makes them.
-                case 260: Press(world, "Resume", down: true); break;
-                case 262: Press(world, "Resume", down: false); break;
-                case 263: Release(world); break;
-                // Esc with no dialog open pauses, as the window's key does.
-                case 400:
-                    recorder.NoteEscape();
-                    menus.Escape();
-                    break;
-                case 430: world.FindObjectsOfType<UiButton>().Single(b => b.Name == "Resume").Click(); break;
-            }
-        });
-        var events = file.Frames.SelectMany(f => f.Events).ToList();
-        Assert.Equal(
-            // The resume the click made is noted after it, where replaying it changes nothing.
-            [ReplayEventKind.Pause, ReplayEventKind.PointerClick, ReplayEventKind.Escape, ReplayEventKind.Pause, ReplayEventKind.Click, ReplayEventKind.Resume],
-            events.Where(e => e.Kind != ReplayEventKind.Click || e.Path!.StartsWith("PauseMenu", StringComparison.Ordinal)).Select(e => e.Kind));
-        Assert.Contains(events, e => e.Path == "PauseMenu/Panel/Resume");
-        // Paused for a second: the game lost that much time against the wall clock.
-        Assert.True(recorded.GameSeconds < 12 - 1.5, $"game time {recorded.GameSeconds}");
-
-        var (replayed, hash, player) = Replay(file);
-        Assert.Empty(player.Divergences);
-        Assert.Equal(file.FinalStateHash, hash);
-        AssertSameRun(recorded, replayed);
     }
 
     [Fact]
@@ -179,22 +141,6 @@ public sealed class ReplayTests
         var found = UiPath.Find(world, path);
         Assert.NotNull(found);
         Assert.Equal(path, UiPath.Of(found));
-    }
-
-    private static void Press(World world, string button, bool down)
-    {
-        var input = world.Input;
-        input.PointerPosition = world.FindObjectsOfType<UiButton>().Single(b => b.Name == button).GetComponent<UiRect>()!.ScreenRect.Center;
-        input.PointerPressed = down;
-        input.PointerDown = down;
-        input.PointerReleased = !down;
-    }
-
-    private static void Release(World world)
-    {
-        world.Input.PointerPressed = false;
-        world.Input.PointerReleased = false;
-        world.Input.PointerDown = false;
     }
 
     private static string CopyOfContent()

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Stackhouse.Tests.Desktop.Window;
+namespace Stackhouse.Desktop.Tests.Window;
 
 /// <summary>The pixels of an 8-bit RGB or RGBA PNG (what the window's screenshots are), enough to judge a picture.</summary>
 internal sealed class PngPixels

@@ -1,6 +1,6 @@
 using Stackhouse.Desktop.Window;
 
-namespace Stackhouse.Tests.Desktop.Window;
+namespace Stackhouse.Desktop.Tests.Window;
 
 public sealed class WindowFitTests
 {

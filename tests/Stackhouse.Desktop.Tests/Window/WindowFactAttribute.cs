@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Stackhouse.Tests.Desktop.Window;
+namespace Stackhouse.Desktop.Tests.Window;
 
 /// <summary>A test that needs a virtual display: skipped, with the reason, where xvfb-run is missing or cannot start one.</summary>
 public sealed class WindowFactAttribute : FactAttribute

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Stackhouse.Tests.Desktop.Window;
+namespace Stackhouse.Desktop.Tests.Window;
 
 /// <summary>
 /// Runs the built game in a window under Xvfb's software OpenGL, as a child process (Raylib never
@@ -97,7 +97,7 @@ public sealed class GameWindowScreenshotTests : IDisposable
         {
             if (frame == 100) menus.Pause();
             if (frame == 110) runner.World.FindObjectsOfType<Stackhouse.Platform.UI.UiButton>().Single(b => b.Name == "Stats").Click();
-        });
+        }, world => Stackhouse.Desktop.Window.WindowMenus.Create(world));
         var replay = Path.Combine(_dir, "stats.rep");
         file.Write(replay);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stackhouse.Desktop.Input;
 
-namespace Stackhouse.Tests.Desktop.Input;
+namespace Stackhouse.Desktop.Tests.Input;
 
 public sealed class StickMixerTests
 {

@@ -3,7 +3,7 @@ using Stackhouse.Desktop.Window;
 using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Support;
 
-namespace Stackhouse.Tests.Desktop.Window;
+namespace Stackhouse.Desktop.Tests.Window;
 
 public sealed class DialogFitTests
 {

@@ -3,7 +3,7 @@ using Stackhouse.Platform.Prefs;
 using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Support;
 
-namespace Stackhouse.Tests.Desktop.Window;
+namespace Stackhouse.Desktop.Tests.Window;
 
 public sealed class AutoPauseSettingTests
 {

@@ -4,7 +4,7 @@ using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Support;
 
-namespace Stackhouse.Tests.Desktop.Window;
+namespace Stackhouse.Desktop.Tests.Window;
 
 public sealed class PauseMenuTests
 {

@@ -1,6 +1,6 @@
 using Stackhouse.Desktop.UI;
 
-namespace Stackhouse.Tests.Desktop.UI;
+namespace Stackhouse.Desktop.Tests.UI;
 
 public sealed class TextRunsTests
 {

@@ -4,7 +4,7 @@ using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
 
-namespace Stackhouse.Tests.Desktop.Window;
+namespace Stackhouse.Desktop.Tests.Window;
 
 /// <summary>A level UI with its settings panel laid out as the restaurant's is, closed.</summary>
 internal static class SettingsFixture
