@@ -7,7 +7,7 @@ using Stackhouse.Platform.Time;
 namespace Stackhouse.Host.Replay;
 
 /// <summary>
-/// A recorded session: what it started from (the seed, the platform, the hash of the content,
+/// A recorded session: what it started from (the game's version, the seed, the platform, the hash of the content,
 /// the wall clock's start and every value of the save) and each frame's input, then the hash of
 /// the state it ended in. On disk: the magic bytes and the format version in the clear, then the
 /// rest Brotli-compressed; a frame repeats nothing that did not change since the one before, so
@@ -21,6 +21,9 @@ public sealed class ReplayFile
     private const byte DeltaChanged = 1;
     private const byte StickChanged = 2;
     private const byte HasEvents = 4;
+
+    /// <summary>The version of the game that recorded it: a replay on another version may play differently, and says so.</summary>
+    public string GameVersion { get; init; } = "";
 
     public int Seed { get; init; }
     public RuntimePlatform Platform { get; init; }
@@ -47,6 +50,7 @@ public sealed class ReplayFile
         stream.Write(BitConverter.GetBytes((ushort)FormatVersion));
         using var packed = new BrotliStream(stream, CompressionLevel.SmallestSize, leaveOpen: true);
         using var w = new BinaryWriter(packed, Encoding.UTF8, leaveOpen: true);
+        w.Write(GameVersion);
         w.Write(Seed);
         w.Write((int)Platform);
         w.Write(ContentHash);
@@ -120,6 +124,7 @@ public sealed class ReplayFile
         {
             using var packed = new BrotliStream(stream, CompressionMode.Decompress, leaveOpen: true);
             using var r = new BinaryReader(packed, Encoding.UTF8, leaveOpen: true);
+            var gameVersion = r.ReadString();
             var seed = r.ReadInt32();
             var platform = (RuntimePlatform)r.ReadInt32();
             var contentHash = r.ReadString();
@@ -157,6 +162,7 @@ public sealed class ReplayFile
             }
             return new ReplayFile
             {
+                GameVersion = gameVersion,
                 Seed = seed,
                 Platform = platform,
                 ContentHash = contentHash,

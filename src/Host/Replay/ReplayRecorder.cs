@@ -97,6 +97,7 @@ public sealed class ReplayRecorder
         session.AdHost.Dismissed -= OnDismissed;
         return new ReplayFile
         {
+            GameVersion = Game.App.GameVersion.Current,
             Seed = _seed,
             Platform = _platform,
             ContentHash = _contentHash,

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stackhouse.Game.App;
 using Stackhouse.Host.Autoplay;
 using Stackhouse.Host.Replay;
 using Stackhouse.Platform.Content;
@@ -127,6 +128,8 @@ public static class HostCommands
             return Done;
         }
         stderr.WriteLine($"The replay did NOT end in the recorded state (recorded hash {player.File.FinalStateHash}).");
+        if (player.File.GameVersion != GameVersion.Current)
+            stderr.WriteLine($"It was recorded with version {player.File.GameVersion} of the game; this is {GameVersion.Current}, which may play differently.");
         return ReplayDiverged;
     }
 

@@ -66,6 +66,7 @@ public sealed class ReplayTests
         var after = store.Entries();
         Assert.NotEqual(before, after);
         Assert.Equal(before, file.StartingSave);
+        Assert.Equal(Stackhouse.Game.App.GameVersion.Current, file.GameVersion);
 
         var (replayed, hash, player) = Replay(file);
         Assert.Empty(player.Divergences);
