@@ -103,7 +103,8 @@ public sealed partial class LevelManager
 
     private void SetUpZones()
     {
-        foreach (var zone in ActiveZones()) zone.SetStage(_gameState);
+        var zones = ActiveZones();
+        foreach (var zone in zones) zone.SetStage(_gameState);
         if (!isGuideOver)
         {
             // Zones before the current one were paid and go straight to their final state; the
@@ -119,6 +120,32 @@ public sealed partial class LevelManager
         else
         {
             ShowHint("");
+        }
+        PayOwedUnlocks(zones);
+    }
+
+    /// <summary>
+    /// Zones outside the sequence that were paid in full but whose unlock animation the game
+    /// closed on never had their effect on the level: give it now, once, as their completion
+    /// would have (a normal zone moves the guide on while it runs; either kind raises the stage
+    /// when it is set to). The sequence's own zones were passed over above, their rise included.
+    /// </summary>
+    private void PayOwedUnlocks(List<ObjGenerate> zones)
+    {
+        foreach (var zone in UnLockSequence.Concat(zones).Distinct())
+        {
+            if (!PrefManager.HasKey(zone.UnlockOwedKey)) continue;
+            if (!UnLockSequence.Contains(zone) && zone.CurrentCost >= zone.UnLockCost)
+            {
+                if (zone is not ObjHidden && !isGuideOver)
+                {
+                    StepGuide(showOnCamera: false);
+                    SkipPaidZones(showOnCamera: false);
+                }
+                if (zone.IsPlusGameState) GameState += 1;
+            }
+            // Only once the effect is saved: a game killed in between gets it again rather than never.
+            PrefManager.DeleteKey(zone.UnlockOwedKey);
         }
     }
 

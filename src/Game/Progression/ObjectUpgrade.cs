@@ -17,6 +17,8 @@ public sealed class ObjectUpgrade : ObjGenerate
         WriteRemainingPrice();
     }
 
+    protected override bool UnlockAffectsLevel => false;
+
     public override void SetStage(int currentState)
     {
         CheckParams();

@@ -209,6 +209,22 @@ public class UnlockZoneTests
         Assert.Equal("100", zone.Component.PriceText);
     }
 
+    [Theory]
+    [InlineData(-100, 0)]
+    [InlineData(250, 100)]
+    [InlineData(int.MaxValue, 100)]
+    public void A_saved_paid_amount_outside_0_and_the_cost_is_read_inside_with_one_error_line(int saved, int expected)
+    {
+        var scene = new EconomyScene();
+        scene.World.Prefs.SetInt("Zone", saved);
+        var zone = MakeZone(scene, Kind.Normal, cost: 100);
+
+        zone.Component.SetStage(0);
+
+        Assert.Equal(expected, zone.Component.CurrentCost);
+        Assert.Single(Logger.m_errorList, line => line.Contains("\"Zone\""));
+    }
+
     [Fact]
     public void A_cashier_zone_dormant_when_the_level_is_created_shows_its_price_once_it_goes_on_sale()
     {
