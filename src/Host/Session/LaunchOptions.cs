@@ -52,14 +52,35 @@ public sealed class LaunchOptions
             var arg = args[i];
             string? Value()
             {
-                if (i + 1 < args.Count) return args[++i];
-                o.Error = $"{arg} needs a value";
+                if (i + 1 >= args.Count)
+                {
+                    o.Error = $"{arg} needs a value";
+                    return null;
+                }
+                var value = args[i + 1];
+                // "--save-dir --headless" forgot the folder; taking the next option as it would hide that.
+                if (IsOption(value))
+                {
+                    o.Error = $"{arg} needs a value, not the option '{value}'";
+                    return null;
+                }
+                i++;
+                return value;
+            }
+
+            string? PathValue(string what)
+            {
+                if (Value() is not { } value) return null;
+                if (value == "-" && arg == "--report") return value;
+                if (string.IsNullOrWhiteSpace(value)) o.Error = $"{arg} needs {what}, not an empty text";
+                else if (!IsUsablePath(value)) o.Error = $"{arg} needs {what}; '{value}' is not a usable path";
+                else return value;
                 return null;
             }
 
             switch (arg)
             {
-                case "--save-dir": o.SaveDir = Value(); break;
+                case "--save-dir": o.SaveDir = PathValue("a folder"); break;
                 case "--reset-save": o.ResetSave = true; break;
                 case "--seed":
                     if (Value() is { } seed)
@@ -88,9 +109,9 @@ public sealed class LaunchOptions
                     }
                     break;
                 case "--autoplay": o.Autoplay = true; break;
-                case "--report": o.ReportFile = Value(); break;
-                case "--chart": o.ChartFile = Value(); break;
-                case "--screenshot": o.ScreenshotFile = Value(); break;
+                case "--report": o.ReportFile = PathValue("a file (or - for standard output)"); break;
+                case "--chart": o.ChartFile = PathValue("a file"); break;
+                case "--screenshot": o.ScreenshotFile = PathValue("a file"); break;
                 case "--frames":
                     if (Value() is { } frames)
                     {
@@ -99,12 +120,43 @@ public sealed class LaunchOptions
                     }
                     break;
                 case "--check-content": o.CheckContent = true; break;
-                case "--content": o.ContentDir = Value(); break;
+                case "--content": o.ContentDir = PathValue("a folder"); break;
                 case "--frame-times": o.FrameTimes = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: o.Error = $"unknown option '{arg}' (see --help)"; break;
             }
         }
         return o;
+    }
+
+    /// <summary>
+    /// Proves, before the run, that every file the run will write at its end (the report, the
+    /// chart, the screenshot) can be written: its folder is made if need be and the file opened
+    /// for writing (and removed again when it was not there). Returns the first fault, or null.
+    /// </summary>
+    public string? ProveOutputsWritable()
+    {
+        foreach (var (option, path) in new[] { ("--report", ReportFile), ("--chart", ChartFile), ("--screenshot", ScreenshotFile) })
+        {
+            if (path is null || (option == "--report" && path == "-")) continue;
+            if (OutputFiles.CannotWrite(path) is { } reason) return $"{option} '{path}' cannot be written: {reason}";
+        }
+        return null;
+    }
+
+    private static bool IsOption(string value) => value.StartsWith("--", StringComparison.Ordinal) || value == "-h";
+
+    private static bool IsUsablePath(string value)
+    {
+        if (value.Contains('\0', StringComparison.Ordinal)) return false;
+        try
+        {
+            Path.GetFullPath(value);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 }
