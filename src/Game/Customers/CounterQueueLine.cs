@@ -2,6 +2,7 @@ using System.Numerics;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Routines;
@@ -28,6 +29,7 @@ public sealed class CounterQueueLine : Component, IAutoCounter
 
     public Pathway QueuePathway = null!;
     public bool Auto;
+    [ContentRange(1)]
     public int BurgerPrices = 1;
     public SceneObject? EmployeeObj;
     public UiImage? ImageState;

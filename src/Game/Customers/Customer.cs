@@ -2,6 +2,7 @@ using System.Numerics;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Game.Customers;
@@ -26,6 +27,7 @@ public sealed class Customer : Component
     public static readonly int WalkHashID = AnimationController.StringToHash("Walk");
 
     public Chair? TargetChair;
+    [ContentRange(0, AboveMin = true)]
     public float MoveSpeed = 2f;
     public CustomerState CurrentState = CustomerState.MoveToQueue;
     private AnimationController? _animator;

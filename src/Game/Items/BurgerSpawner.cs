@@ -1,5 +1,6 @@
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Resources;
 using Stackhouse.Platform.Routines;
@@ -15,6 +16,7 @@ public sealed class BurgerSpawner : Component
 {
     private const string CookingParameter = "Cooking";
 
+    [ContentRange(0, AboveMin = true)]
     public float CookBurgetCostTime = 1f;
     public Template PrefabBurger = null!;
     public Node BurgerPosition = null!;

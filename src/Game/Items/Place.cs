@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Tweens;
@@ -17,11 +18,17 @@ public sealed class Place : Component
 
     public PlaceType Type = PlaceType.PickUp;
     public HoldingObjType AcceptType = HoldingObjType.Burger;
+    [ContentRange(1)]
     public int MaxCount = 20;
+    [ContentRange(0)]
     public float Length;
+    [ContentRange(0)]
     public float Width;
+    [ContentRange(0)]
     public float Height;
+    [ContentRange(1)]
     public int RowCount = 1;
+    [ContentRange(1)]
     public int ColumnCount = 1;
     public SceneObject? Canvas;
     public float PutHeight;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Input;
 using Stackhouse.Platform.Physics;
@@ -19,8 +20,11 @@ public sealed class PlayerController : Component
     private const float Tiny = 0.00001f;
 
     public FloatingJoystick JoystickController = null!;
+    [ContentRange(0, AboveMin = true)]
     public float MoveSpeed = 10f;
+    [ContentRange(0, AboveMin = true)]
     public float TurnAroundSpeed = 5f;
+    [ContentRange(0, AboveMin = true)]
     public float MaxSpeed = 5f;
     private AnimationController? _animator;
     private PhysicsBody _rigidbody = null!;

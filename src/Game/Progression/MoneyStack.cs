@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackhouse.Game.App;
 using Stackhouse.Platform.Audio;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Resources;
@@ -28,13 +29,19 @@ public sealed class MoneyStack : Component
     private const int NotesPerFrameDivisor = 60;
 
     public Template PrefabMoney = null!;
+    [ContentRange(1)]
     public int RowCount = 5;
+    [ContentRange(1)]
     public int ColumnCount = 4;
+    [ContentRange(0)]
     public float MoneyHeight = 0.1f;
+    [ContentRange(0)]
     public float MoneyWidth = 0.25f;
+    [ContentRange(0)]
     public float MoneyLength = 0.56f;
 
     /// <summary>Layers the pile may grow to; with the defaults 100 layers hold 2,000 notes.</summary>
+    [ContentRange(1)]
     public int MaxLayers = 100;
 
     /// <summary>Notes the pile holds or has been paid and is still receiving; raised at once on payment.</summary>

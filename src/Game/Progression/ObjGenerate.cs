@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Stackhouse.Game.App;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Resources;
@@ -33,7 +34,9 @@ public class ObjGenerate : Component
     public Template PrefabMoney = null!;
     public bool IsHidden;
     public bool IsPlusGameState;
+    [ContentRange(0)]
     public int UnLockCost;
+    [ContentRange(0)]
     public int UnlockStage;
     public string HintText = "";
     protected Template? _prefabsCanvas;
