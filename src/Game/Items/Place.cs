@@ -44,7 +44,13 @@ public sealed class Place : Component
     /// <summary>The item a taker would get next, left where it is.</summary>
     internal HoldingObj? TopObj => _objs.Count > 0 ? _objs.Peek() : null;
 
-    public bool CanHandleObj(HoldingObjType type) => type == AcceptType || AcceptType == HoldingObjType.All;
+    /// <summary>
+    /// Whether an item of the kind may be put here. A place that destroys what lands (the trash)
+    /// takes every kind: a carrier whose hands hold burgers that no counter has room for could
+    /// otherwise never empty them, and full hands cannot carry away the garbage that frees the
+    /// seats the queue waits for.
+    /// </summary>
+    public bool CanHandleObj(HoldingObjType type) => type == AcceptType || AcceptType == HoldingObjType.All || (NeedDestroy && Type == PlaceType.PutDown);
 
     protected override void OnStart()
     {
@@ -80,7 +86,7 @@ public sealed class Place : Component
 
     public void PutThing(HoldingObj obj)
     {
-        if (AcceptType != HoldingObjType.All && AcceptType != obj.type) return;
+        if (!CanHandleObj(obj.type)) return;
         var index = CurrentCount;
         if (index >= MaxCount) return;
 

@@ -131,7 +131,7 @@ public sealed class PlayerHolding : Component
         try
         {
             while (_holdingCount > 0 && _stayInArea
-                   && (_holdingObjType == place.AcceptType || place.AcceptType == HoldingObjType.All)
+                   && place.CanHandleObj(_holdingObjType)
                    && place.CurrentCount < place.MaxCount)
             {
                 place.PutThing(_holdingObjs.Pop());
