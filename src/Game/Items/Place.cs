@@ -32,6 +32,7 @@ public sealed class Place : Component
     public int ColumnCount = 1;
     public SceneObject? Canvas;
     public float PutHeight;
+    [ContentRange(0)]
     public Vector3 BoxColliderSize;
     public bool NeedDestroy;
     private readonly Stack<HoldingObj> _objs = new();

@@ -25,12 +25,14 @@ public sealed class SaveFolderLock : IDisposable
     {
         SaveFolder.EnsureUsable(directory);
         var path = Path.Combine(directory, FileName);
+        if (System.IO.Directory.Exists(path))
+            throw new SessionException($"The save folder '{directory}' cannot be used: '{path}', where the game keeps its lock, is a folder. Remove it, or choose another folder with --save-dir DIR.");
         try
         {
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
             return new SaveFolderLock(directory, file);
         }
-        catch (IOException) when (System.IO.Directory.Exists(directory) && !System.IO.Directory.Exists(path))
+        catch (IOException) when (System.IO.Directory.Exists(directory))
         {
             throw new SessionException(
                 $"Another game is already running on the save folder '{directory}'. Close it first, or give this game a folder of its own with --save-dir DIR.");

@@ -52,9 +52,12 @@ public sealed class FieldContractRule(IEnumerable<Assembly> assemblies) : IConte
                 errors.Add(at, $"{member.Name} must be set: the game needs a {Describe(type)} here, and there is none");
             return;
         }
-        if (member.GetCustomAttribute<ContentRangeAttribute>() is { } range && Number(value) is { } number && !range.Allows(number))
+        if (member.GetCustomAttribute<ContentRangeAttribute>() is { } range)
         {
-            errors.Add(at, $"{member.Name} is {number.ToString("0.###", CultureInfo.InvariantCulture)}; allowed: {range.Allowed}");
+            if (Number(value) is { } number && !range.Allows(number))
+                errors.Add(at, $"{member.Name} is {Show(number)}; allowed: {range.Allowed}");
+            else if (Components(value)?.Where(p => !range.Allows(p)).Select(p => (double?)p).FirstOrDefault() is { } wrong)
+                errors.Add(at, $"{member.Name} has the component {Show(wrong)}; allowed: {range.Allowed} in each");
             return;
         }
         if (depth >= MaxDepth) return;
@@ -140,6 +143,15 @@ public sealed class FieldContractRule(IEnumerable<Assembly> assemblies) : IConte
         long l => l,
         _ => null,
     };
+
+    private static double[]? Components(object value) => value switch
+    {
+        System.Numerics.Vector2 v => [v.X, v.Y],
+        System.Numerics.Vector3 v => [v.X, v.Y, v.Z],
+        _ => null,
+    };
+
+    private static string Show(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
     private static string Describe(Type type) => type == typeof(string) ? "text" : type.Name;
 }

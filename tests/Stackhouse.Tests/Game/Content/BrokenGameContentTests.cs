@@ -27,6 +27,8 @@ public sealed class BrokenGameContentTests : IDisposable
         { "scenes/Main.json", "\"CookBurgetCostTime\": 2 }, { \"path\": \"Accent\", \"type\": \"ShapeRenderer\", \"Color\": \"#EC544A\" }",
             "\"CookBurgetCostTime\": 0 }, { \"path\": \"Accent\", \"type\": \"ShapeRenderer\", \"Color\": \"#EC544A\" }",
             "scenes/Main.json: $.objects[0].children[0].children[0].children[0].overrides[0].CookBurgetCostTime: CookBurgetCostTime is 0; allowed: above 0" },
+        { "templates/BurgerMachine.json", "\"BoxColliderSize\": [2.6, 2, 3.0]", "\"BoxColliderSize\": [2.6, -2, 3.0]",
+            "templates/BurgerMachine.json: $.children[2].components[0].BoxColliderSize: BoxColliderSize has the component -2; allowed: 0 or more in each" },
         { "config/GameConfigData.json", "{ \"value\": 5.0, \"cost\": 60 }", "{ \"value\": -5.0, \"cost\": 60 }",
             "config/GameConfigData.json: $.PlayerConfigs.MoveSpeed[0].value: level 0 of PlayerConfigs.MoveSpeed has the value -5; allowed: above 0" },
         { "config/GameConfigData.json", "{ \"value\": 5.0, \"cost\": 60 }", "{ \"value\": 5.0, \"cost\": -60 }",
