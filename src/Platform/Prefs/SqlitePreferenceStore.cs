@@ -409,22 +409,24 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         using var rows = read.ExecuteReader();
         while (rows.Read())
         {
+            // A value of the wrong kind or size costs only itself, never the save: it is kept as
+            // what it is (a number as a number, anything else as a text), and the game, which
+            // knows what each key may hold, reads it back within its bounds or as the default.
             var key = rows.GetString(0);
-            var kind = rows.GetInt64(1);
-            var type = rows.GetString(3);
-            if (kind == IntKind && type == "integer")
+            switch (rows.GetString(3))
             {
-                var value = rows.GetInt64(2);
-                if (value is < int.MinValue or > int.MaxValue) return $"the value of '{key}' is out of range";
-                _ints[key] = (int)value;
-            }
-            else if (kind == StringKind && type == "text")
-            {
-                _strings[key] = rows.GetString(2);
-            }
-            else
-            {
-                return $"the value of '{key}' is of the wrong kind";
+                case "integer":
+                    _ints[key] = (int)Math.Clamp(rows.GetInt64(2), int.MinValue, int.MaxValue);
+                    break;
+                case "text":
+                    _strings[key] = rows.GetString(2);
+                    break;
+                case "real":
+                    _strings[key] = rows.GetDouble(2).ToString("R", CultureInfo.InvariantCulture);
+                    break;
+                default:
+                    _strings[key] = "";
+                    break;
             }
         }
         return null;

@@ -264,4 +264,31 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(2, reopened.GetInt("After"));
         Assert.False(reopened.HasKey("Before"));
     }
+
+    [Fact]
+    public void A_value_of_the_wrong_kind_or_size_costs_only_itself_and_the_save_is_kept()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Coins", 5);
+            store.SetInt("Big", 1);
+            store.SetInt("Half", 1);
+            store.SetInt("Kept", 42);
+        }
+        using (var raw = new SqliteConnection($"Data Source={SaveFile};Pooling=False"))
+        {
+            raw.Open();
+            using var edit = raw.CreateCommand();
+            edit.CommandText = "UPDATE prefs SET value = 'lots' WHERE key = 'Coins'; UPDATE prefs SET value = 1099511627776 WHERE key = 'Big'; "
+                               + "UPDATE prefs SET value = 2.5 WHERE key = 'Half'";
+            edit.ExecuteNonQuery();
+        }
+
+        using var reopened = Open();
+        Assert.Null(reopened.RecoveryMessage);
+        Assert.Equal("lots", reopened.GetString("Coins"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("Big"));
+        Assert.Equal("2.5", reopened.GetString("Half"));
+        Assert.Equal(42, reopened.GetInt("Kept"));
+    }
 }
