@@ -139,6 +139,7 @@ public sealed class LaunchOptions
         foreach (var (option, path) in new[] { ("--report", ReportFile), ("--chart", ChartFile), ("--screenshot", ScreenshotFile) })
         {
             if (path is null || (option == "--report" && path == "-")) continue;
+            if (SaveFolder.IsSaveFile(path, SaveDir)) return $"{option} '{path}' would write over the saved game; name another file";
             if (OutputFiles.CannotWrite(path) is { } reason) return $"{option} '{path}' cannot be written: {reason}";
         }
         return null;

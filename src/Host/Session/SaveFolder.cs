@@ -68,6 +68,16 @@ public static class SaveFolder
         }
     }
 
+    /// <summary>Whether <paramref name="path"/> is one of the files the game keeps in the save folder (the save, its logs, the lock).</summary>
+    public static bool IsSaveFile(string path, string? saveDir)
+    {
+        var full = Path.GetFullPath(path);
+        var file = PreferencePaths.FileIn(Resolve(saveDir));
+        return LogSuffixes.Select(suffix => file + suffix).Prepend(file)
+            .Append(Path.Combine(Resolve(saveDir), SaveFolderLock.FileName))
+            .Any(own => string.Equals(own, full, StringComparison.Ordinal));
+    }
+
     internal static string CannotWrite(string directory, Exception e) =>
         $"The save folder '{directory}' cannot be written ({Reason(e)}). Give the game write access to it, or choose another folder with --save-dir DIR.";
 

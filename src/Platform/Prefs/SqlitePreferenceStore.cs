@@ -195,7 +195,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             _upsert.Dispose();
             _delete.Dispose();
             _deleteAll.Dispose();
-            _connection.Dispose();
+            try
+            {
+                // Closing folds the log into the file; a disk that refuses that keeps the log,
+                // which the next open replays, so nothing is lost by going on.
+                _connection.Dispose();
+            }
+            catch (Exception e) when (e is SqliteException or IOException)
+            {
+                var reason = Describe(e);
+                if (!_problems.Contains(reason)) _problems.Add(reason);
+            }
             _connection = null;
         }
     }

@@ -28,6 +28,9 @@ public sealed class OutputFilesTests : IDisposable
             Assert.Single(stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         }
         Assert.False(Directory.Exists(Path.Combine(_dir, "s")));
+
+        var save = Path.Combine(_dir, "s", "save.db");
+        Assert.Contains("would write over the saved game", LaunchOptions.Parse(["--report", save, "--save-dir", Path.Combine(_dir, "s")]).ProveOutputsWritable());
     }
 
     [Fact]
