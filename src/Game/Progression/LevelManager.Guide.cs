@@ -103,8 +103,7 @@ public sealed partial class LevelManager
 
     private void SetUpZones()
     {
-        var zones = ActiveZones();
-        foreach (var zone in zones) zone.SetStage(_gameState);
+        foreach (var zone in ActiveZones()) zone.SetStage(_gameState);
         if (!isGuideOver)
         {
             // Zones before the current one were paid and go straight to their final state; the
@@ -121,7 +120,7 @@ public sealed partial class LevelManager
         {
             ShowHint("");
         }
-        PayOwedUnlocks(zones);
+        PayOwedUnlocks();
     }
 
     /// <summary>
@@ -130,12 +129,13 @@ public sealed partial class LevelManager
     /// would have (a normal zone moves the guide on while it runs; either kind raises the stage
     /// when it is set to). The sequence's own zones were passed over above, their rise included.
     /// </summary>
-    private void PayOwedUnlocks(List<ObjGenerate> zones)
+    private void PayOwedUnlocks()
     {
-        foreach (var zone in UnLockSequence.Concat(zones).Distinct())
+        // Switched-off zones too: one may stand under a part of the level that is only switched on later.
+        foreach (var zone in UnLockSequence.Concat(SceneObject.GetComponentsInChildren<ObjGenerate>(includeInactive: true)).Distinct())
         {
             if (!PrefManager.HasKey(zone.UnlockOwedKey)) continue;
-            if (!UnLockSequence.Contains(zone) && zone.CurrentCost >= zone.UnLockCost)
+            if (!UnLockSequence.Contains(zone) && zone.PaidInFull)
             {
                 if (zone is not ObjHidden && !isGuideOver)
                 {

@@ -58,6 +58,16 @@ public class ObjGenerate : Component
     /// <summary>Whether the contents are visible and the sibling components enabled.</summary>
     protected bool IsShown => IsPaid != IsHidden;
 
+    /// <summary>Whether the zone is paid in full, read from the save for a zone not created yet (switched off in the scene).</summary>
+    public bool PaidInFull
+    {
+        get
+        {
+            CheckParams();
+            return IsPaid;
+        }
+    }
+
     /// <summary>Coins paid into the zone so far.</summary>
     public int CurrentCost => _currentCost;
 
