@@ -27,6 +27,7 @@ public static class GameContent
         new SavedKeyRule(),
         new UpgradeTableLengthRule(),
         new GarbageGuideRule(),
+        new StageRiseCostRule(),
         new FieldContractRule([typeof(GameContent).Assembly]),
     ];
 

@@ -27,6 +27,8 @@ public sealed class BrokenGameContentTests : IDisposable
         { "scenes/Main.json", "\"CookBurgetCostTime\": 2 }, { \"path\": \"Accent\", \"type\": \"ShapeRenderer\", \"Color\": \"#EC544A\" }",
             "\"CookBurgetCostTime\": 0 }, { \"path\": \"Accent\", \"type\": \"ShapeRenderer\", \"Color\": \"#EC544A\" }",
             "scenes/Main.json: $.objects[0].children[0].children[0].children[0].overrides[0].CookBurgetCostTime: CookBurgetCostTime is 0; allowed: above 0" },
+        { "scenes/Main.json", "\"UnLockCost\": 120,", "\"UnLockCost\": 0,",
+            "scenes/Main.json: $.objects[0].children[2].children[1].components[0].UnLockCost: the zone \"Zone Table 2\" raises the stage outside the unlock sequence and costs 0; allowed: 1 or more" },
         { "templates/BurgerMachine.json", "\"BoxColliderSize\": [2.6, 2, 3.0]", "\"BoxColliderSize\": [2.6, -2, 3.0]",
             "templates/BurgerMachine.json: $.children[2].components[0].BoxColliderSize: BoxColliderSize has the component -2; allowed: 0 or more in each" },
         { "config/GameConfigData.json", "{ \"value\": 5.0, \"cost\": 60 }", "{ \"value\": -5.0, \"cost\": 60 }",
