@@ -16,6 +16,8 @@ namespace Stackhouse.Game.Customers;
 /// head of the queue ten times a second: the burgers it still wants, as many as lie in the
 /// counter's stock, paid for into the money pile, and then a free chair at a clean table.
 /// </summary>
+[RequiresComponent(typeof(Place), InChildren = true)]
+[RequiresComponent(typeof(MoneyStack), InChildren = true)]
 public sealed class CounterQueueLine : Component, IAutoCounter
 {
     private const string PlayerTag = "Player";

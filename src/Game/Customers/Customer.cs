@@ -13,6 +13,7 @@ namespace Stackhouse.Game.Customers;
 /// only how to move and when a path has ended; the counter decides when it moves up, when it
 /// goes to a chair, and its meal decides when it leaves.
 /// </summary>
+[RequiresComponent(typeof(CustomerWanted))]
 public sealed class Customer : Component
 {
     private const float TurnSpeed = 10f;

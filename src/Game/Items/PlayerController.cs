@@ -12,6 +12,8 @@ namespace Stackhouse.Game.Items;
 /// body's speed (stopping it dead when the stick is released); each physics step it turns the
 /// character towards the stick and pushes the body.
 /// </summary>
+[RequiresComponent(typeof(PhysicsBody))]
+[RequiresComponent(typeof(PlayerHolding))]
 public sealed class PlayerController : Component
 {
     private const string SpeedParameter = "Speed";

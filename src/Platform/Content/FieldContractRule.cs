@@ -12,7 +12,9 @@ namespace Stackhouse.Platform.Content;
 /// hand: a member whose type is not marked nullable (a template, an object, a component, a text,
 /// a list, a plain record of data) must hold something, and so must each entry of such a list;
 /// a number marked with <see cref="ContentRangeAttribute"/> must lie in its range. Plain data
-/// (structs and classes of the given assemblies) is looked into member by member. Only the types
+/// (structs and classes of the given assemblies) is looked into member by member. A template
+/// named by a field marked <see cref="TemplateHoldsAttribute"/> must carry that component, and a
+/// component marked <see cref="RequiresComponentAttribute"/> must find the one it takes. Only the types
 /// of the given assemblies are held to their declarations; the engine's own components keep
 /// their optional parts.
 /// </summary>
@@ -28,11 +30,27 @@ public sealed class FieldContractRule(IEnumerable<Assembly> assemblies) : IConte
         foreach (var component in content.Components<Component>())
         {
             if (!_assemblies.Contains(component.GetType().Assembly)) continue;
+            if (content.Locate(component) is null) continue;
             foreach (var member in Members(component.GetType()))
             {
                 var at = content.Locate(component, member.Name);
                 if (at is null) continue;
-                Visit(member, Read(member, component), at, errors, 0);
+                var value = Read(member, component);
+                Visit(member, value, at, errors, 0);
+                if (value is Template template && member.GetCustomAttribute<TemplateHoldsAttribute>() is { } holds
+                    && content.Templates.FirstOrDefault(t => ReferenceEquals(t.Template, template)) is { } loaded
+                    && !loaded.Root.Components.Any(holds.Component.IsInstanceOfType))
+                {
+                    errors.Add(at, $"{member.Name} names the template \"{loaded.Name}\", which has no {holds.Component.Name} on its top object; allowed: a template whose top object carries a {holds.Component.Name}");
+                }
+            }
+            foreach (var requires in component.GetType().GetCustomAttributes<RequiresComponentAttribute>(inherit: true))
+            {
+                var found = requires.InChildren
+                    ? component.SceneObject.GetComponentsInChildren<Component>(includeInactive: true).Any(requires.Component.IsInstanceOfType)
+                    : component.SceneObject.Components.Any(requires.Component.IsInstanceOfType);
+                if (!found)
+                    errors.Add(component, $"a {component.GetType().Name} needs a {requires.Component.Name} {(requires.InChildren ? "on its object or under it" : "on its object")}, and there is none");
             }
         }
         foreach (var asset in content.Assets)

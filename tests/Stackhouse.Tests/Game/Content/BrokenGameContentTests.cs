@@ -29,6 +29,8 @@ public sealed class BrokenGameContentTests : IDisposable
             "scenes/Main.json: $.objects[0].children[0].children[0].children[0].overrides[0].CookBurgetCostTime: CookBurgetCostTime is 0; allowed: above 0" },
         { "scenes/Main.json", "\"UnLockCost\": 120,", "\"UnLockCost\": 0,",
             "scenes/Main.json: $.objects[0].children[2].children[1].components[0].UnLockCost: the zone \"Zone Table 2\" raises the stage outside the unlock sequence and costs 0; allowed: 1 or more" },
+        { "templates/Burger.json", "    { \"type\": \"HoldingObj\", \"fields\": { \"type\": \"Burger\" } },", "",
+            "templates/BurgerMachine.json: $.components[0].PrefabBurger: PrefabBurger names the template \"Burger\", which has no HoldingObj on its top object" },
         { "templates/BurgerMachine.json", "\"BoxColliderSize\": [2.6, 2, 3.0]", "\"BoxColliderSize\": [2.6, -2, 3.0]",
             "templates/BurgerMachine.json: $.children[2].components[0].BoxColliderSize: BoxColliderSize has the component -2; allowed: 0 or more in each" },
         { "config/GameConfigData.json", "{ \"value\": 5.0, \"cost\": 60 }", "{ \"value\": -5.0, \"cost\": 60 }",
@@ -52,6 +54,18 @@ public sealed class BrokenGameContentTests : IDisposable
 
         var error = Assert.Single(GameContent.Check(_dir));
         Assert.StartsWith(expected, error);
+    }
+
+    [Fact]
+    public void A_component_that_takes_another_from_its_object_is_refused_without_it()
+    {
+        using var folder = new Platform.Content.ContentFolder(
+            ("templates/Walker.json", """{ "components": [ { "type": "PlayerHolding" }, { "type": "PlayerController" } ] }"""));
+
+        var faults = GameContent.Check(folder.Path, wholeGame: false);
+
+        Assert.Contains("templates/Walker.json: $.components[1]: a PlayerController needs a PhysicsBody on its object, and there is none", faults);
+        Assert.DoesNotContain(faults, f => f.Contains("needs a PlayerHolding", StringComparison.Ordinal));
     }
 
     private static void Copy(string from, string to)
