@@ -39,6 +39,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private SqliteConnection? _connection;
+    private bool _disposed;
     private SqliteCommand _upsert = null!;
     private SqliteCommand _delete = null!;
     private SqliteCommand _deleteAll = null!;
@@ -190,30 +191,66 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         lock (_gate)
         {
-            if (_connection is null) return;
+            if (_disposed) return;
+            _disposed = true;
             TryWriteUnsaved(force: true);
-            _upsert.Dispose();
-            _delete.Dispose();
-            _deleteAll.Dispose();
-            try
-            {
-                // Closing folds the log into the file; a disk that refuses that keeps the log,
-                // which the next open replays, so nothing is lost by going on.
-                _connection.Dispose();
-            }
-            catch (Exception e) when (e is SqliteException or IOException)
-            {
-                var reason = Describe(e);
-                if (!_problems.Contains(reason)) _problems.Add(reason);
-            }
-            _connection = null;
+            CloseConnection();
+        }
+    }
+
+    private void CloseConnection()
+    {
+        if (_connection is null) return;
+        _upsert.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        try
+        {
+            // Closing folds the log into the file; a disk that refuses that keeps the log,
+            // which the next open replays, so nothing is lost by going on.
+            _connection.Dispose();
+        }
+        catch (Exception e) when (e is SqliteException or IOException)
+        {
+            var reason = Describe(e);
+            if (!_problems.Contains(reason)) _problems.Add(reason);
+        }
+        _connection = null;
+    }
+
+    /// <summary>
+    /// The save file was removed while the game ran (the folder deleted, say): writes would go on
+    /// into a file nobody can find again. A new file is made where it was and everything in
+    /// memory is written into it.
+    /// </summary>
+    private void Recreate()
+    {
+        var ints = new Dictionary<string, int>(_ints, StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(_strings, StringComparer.Ordinal);
+        CloseConnection();
+        try
+        {
+            Directory.CreateDirectory(DirectoryPath);
+            if (TryOpen() is { } problem) throw new IOException(problem);
+        }
+        finally
+        {
+            // Opening reads the (new, empty) file into the copy; the game's values are what count.
+            _ints.Clear();
+            _strings.Clear();
+            foreach (var (key, value) in ints) _ints[key] = value;
+            foreach (var (key, value) in strings) _strings[key] = value;
+            _unsaved.UnionWith(_ints.Keys);
+            _unsaved.UnionWith(_strings.Keys);
+            _unsavedDeleteAll = true;
         }
     }
 
     /// <summary>The open connection, for tests that make the file refuse writes.</summary>
     internal SqliteConnection Connection => _connection ?? throw new ObjectDisposedException(nameof(SqlitePreferenceStore));
 
-    private void EnsureOpen() => ObjectDisposedException.ThrowIf(_connection is null, this);
+    // Only closing ends the store; a file that went away is made again by the next write.
+    private void EnsureOpen() => ObjectDisposedException.ThrowIf(_disposed, this);
 
     private void Write(string key)
     {
@@ -227,10 +264,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// </summary>
     private bool TryWriteUnsaved(bool force)
     {
-        if (_unsaved.Count == 0 && !_unsavedDeleteAll) return true;
+        var fileGone = _connection is null || !File.Exists(FilePath);
+        if (!fileGone && _unsaved.Count == 0 && !_unsavedDeleteAll) return true;
         if (!force && Environment.TickCount64 < _nextRetry) return false;
         try
         {
+            if (fileGone) Recreate();
             using (var transaction = _connection!.BeginTransaction())
             {
                 if (_unsavedDeleteAll) Run(_deleteAll, transaction);

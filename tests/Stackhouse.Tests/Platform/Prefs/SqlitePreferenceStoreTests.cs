@@ -291,4 +291,24 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal("2.5", reopened.GetString("Half"));
         Assert.Equal(42, reopened.GetInt("Kept"));
     }
+
+    [Fact]
+    public void A_save_folder_removed_while_the_game_runs_is_made_again_with_everything_in_memory()
+    {
+        var dir = Path.Combine(_root, "gone");
+        using (var store = Open(dir))
+        {
+            store.SetInt("Coins", 10);
+            store.SetString("Name", "kept");
+            Directory.Delete(dir, recursive: true);
+
+            store.SetInt("Coins", 11);
+            Assert.Null(store.NotSavingReason);
+            Assert.True(File.Exists(PreferencePaths.FileIn(dir)));
+        }
+
+        using var reopened = Open(dir);
+        Assert.Equal(11, reopened.GetInt("Coins"));
+        Assert.Equal("kept", reopened.GetString("Name"));
+    }
 }
