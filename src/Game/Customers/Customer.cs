@@ -14,7 +14,7 @@ namespace Stackhouse.Game.Customers;
 /// goes to a chair, and its meal decides when it leaves.
 /// </summary>
 [RequiresComponent(typeof(CustomerWanted))]
-public sealed class Customer : Component
+public sealed class Customer : Component, IUpdate
 {
     private const float TurnSpeed = 10f;
     private const float ArriveDistance = 0.1f;
@@ -64,7 +64,7 @@ public sealed class Customer : Component
         _wanted = GetComponent<CustomerWanted>();
     }
 
-    protected override void OnUpdate()
+    void IUpdate.OnUpdate()
     {
         CheckAnimation();
         switch (CurrentState)

@@ -14,7 +14,7 @@ namespace Stackhouse.Game.Items;
 /// </summary>
 [RequiresComponent(typeof(PhysicsBody))]
 [RequiresComponent(typeof(PlayerHolding))]
-public sealed class PlayerController : Component
+public sealed class PlayerController : Component, IUpdate, IFixedUpdate
 {
     private const string SpeedParameter = "Speed";
     private const string HoldingParameter = "Holding";
@@ -57,7 +57,7 @@ public sealed class PlayerController : Component
 
     private void HolingState(bool isHolding) => _animator?.SetBool(HoldingParameter, isHolding);
 
-    protected override void OnUpdate()
+    void IUpdate.OnUpdate()
     {
         _moveDirection = new Vector3(JoystickController.Horizontal, 0f, JoystickController.Vertical);
 
@@ -71,7 +71,7 @@ public sealed class PlayerController : Component
         if (_moveDirection.Length() == 0f) _rigidbody.Velocity = Vector3.Zero;
     }
 
-    protected override void OnFixedUpdate()
+    void IFixedUpdate.OnFixedUpdate()
     {
         var input = _moveDirection.Length();
         _animator?.SetFloat(SpeedParameter, input);

@@ -18,7 +18,7 @@ namespace Stackhouse.Game.Staff;
 /// </summary>
 [RequiresComponent(typeof(NavAgent))]
 [RequiresComponent(typeof(PlayerHolding))]
-public sealed class Employee : Component, ITaskOwner, IStaffMember
+public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate
 {
     private const float AskInterval = 1f;
     private const float MoveOnDelay = 0.5f;
@@ -62,7 +62,7 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember
 
     protected override void OnStart() => StartWaiting();
 
-    protected override void OnUpdate()
+    void IUpdate.OnUpdate()
     {
         _animator?.SetFloat(SpeedParameter, _navMeshAgent.Velocity.Length() / WalkAnimationSpeed);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Input;
 
 namespace Stackhouse.Platform.UI;
 
@@ -11,7 +12,8 @@ namespace Stackhouse.Platform.UI;
 /// <see cref="Commands"/> for the window renderer. Windows drawn later lie on top and own a
 /// press over them; the canvas UI and the 3D scene see last frame's windows as covering the pointer.
 /// Controls are told apart by the order they are drawn in, so a press and its release on the
-/// same button make a click as long as the layout stays the same.
+/// same button make a click as long as the layout stays the same. Layout and commands are in GUI
+/// units, <see cref="Scale"/> screen pixels each, so a window can grow with the screen.
 /// </summary>
 public sealed class ImmediateGui
 {
@@ -21,7 +23,8 @@ public sealed class ImmediateGui
 
     private const long NoControl = long.MinValue;
 
-    private readonly World _world;
+    private readonly InputState _input;
+    private readonly HookGuard _guard;
     private readonly List<GuiDrawCommand> _commands = new();
     private readonly List<(int Id, Rect Rect)> _windows = new();
     private readonly List<(int Id, Rect Rect)> _lastWindows = new();
@@ -38,19 +41,37 @@ public sealed class ImmediateGui
     private Rect _windowRect;
     private int _windowDepth;
     private int _controlIndex;
+    private float _scale = 1f;
 
-    internal ImmediateGui(World world) => _world = world;
+    internal ImmediateGui(InputState input, HookGuard guard)
+    {
+        _input = input;
+        _guard = guard;
+    }
+
+    /// <summary>The screen's width in pixels, for windows laid out against the right edge; set by the UI system.</summary>
+    internal Func<float> ScreenWidth { get; set; } = static () => 0f;
 
     public bool Enabled { get; set; } = true;
 
     public GuiSkin Skin { get; } = new();
 
+    /// <summary>Screen pixels per GUI unit; the renderer multiplies the commands by it and the pointer is divided by it.</summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    private Vector2 Pointer => _input.PointerPosition / _scale;
+
     /// <summary>What the last pass laid out, in draw order.</summary>
     public IReadOnlyList<GuiDrawCommand> Commands => _commands;
 
-    /// <summary>Whether a window drawn in the last pass covers this point.</summary>
+    /// <summary>Whether a window drawn in the last pass covers this point (in screen pixels).</summary>
     public bool IsOverWindow(Vector2 screenPoint)
     {
+        screenPoint /= _scale;
         var list = _inPass ? _lastWindows : _windows;
         foreach (var (_, rect) in list)
             if (rect.Contains(screenPoint)) return true;
@@ -65,10 +86,10 @@ public sealed class ImmediateGui
     {
         EnsurePass();
         if (_window is not null) throw new InvalidOperationException("GUI windows cannot be nested.");
-        var input = _world.Input;
+        var input = _input;
         if (_dragged == id)
         {
-            rect = rect.WithPosition(input.PointerPosition - _grab);
+            rect = rect.WithPosition(Pointer - _grab);
             if (input.PointerReleased) _dragged = null;
         }
         _commands.Add(new GuiDrawCommand(GuiCommandKind.Window, rect, title ?? "", Skin.Window.FontSize, Skin.Window.Alignment, GuiControlState.Normal));
@@ -98,12 +119,12 @@ public sealed class ImmediateGui
     {
         EnsurePass();
         if (_window is not { } id) throw new InvalidOperationException("DragWindow is only valid inside a window.");
-        var input = _world.Input;
-        if (input.PointerPressed && !_pressUsed && MayTakePress() && _windowRect.Contains(input.PointerPosition))
+        var input = _input;
+        if (input.PointerPressed && !_pressUsed && MayTakePress() && _windowRect.Contains(Pointer))
         {
             _pressUsed = true;
             _dragged = id;
-            _grab = input.PointerPosition - _windowRect.Position;
+            _grab = Pointer - _windowRect.Position;
         }
     }
 
@@ -139,8 +160,8 @@ public sealed class ImmediateGui
         var style = Skin.Button;
         var rect = Place(style.LineHeight + 2f * ButtonPadding);
         var id = NextControl();
-        var input = _world.Input;
-        var inside = rect.Contains(input.PointerPosition);
+        var input = _input;
+        var inside = rect.Contains(Pointer);
         if (input.PointerPressed && !_pressUsed && inside && MayTakePress())
         {
             _pressUsed = true;
@@ -194,8 +215,10 @@ public sealed class ImmediateGui
     {
         if (c is not IGuiDrawer drawer || !c.IsActiveAndEnabled) return;
         var depth = _groups.Count;
-        try { drawer.OnGui(this); }
-        catch (Exception e) when (!_world.RethrowExceptions) { _world.ReportException(e, c); }
+        try
+        {
+            _guard.Run((drawer, gui: this), static x => x.drawer.OnGui(x.gui), c);
+        }
         finally
         {
             // One drawer's unbalanced layout must not shift the next one's.
@@ -213,18 +236,18 @@ public sealed class ImmediateGui
         _lastWindows.AddRange(_windows);
         _windows.Clear();
         _groups.Clear();
-        _groups.Add(new Group(0f, 0f, _world.Ui.ScreenSize.X));
+        _groups.Add(new Group(0f, 0f, ScreenWidth() / _scale));
         _window = null;
         _controlIndex = 0;
         _pressUsed = false;
         _pressWindow = null;
-        var input = _world.Input;
+        var input = _input;
         if (input.PointerPressed)
         {
             // The press belongs to the topmost window drawn last frame under it, if any.
             for (var i = _lastWindows.Count - 1; i >= 0; i--)
             {
-                if (!_lastWindows[i].Rect.Contains(input.PointerPosition)) continue;
+                if (!_lastWindows[i].Rect.Contains(Pointer)) continue;
                 _pressWindow = _lastWindows[i].Id;
                 break;
             }
@@ -233,7 +256,7 @@ public sealed class ImmediateGui
 
     private void EndPass()
     {
-        var input = _world.Input;
+        var input = _input;
         var idle = !input.PointerDown && !input.PointerPressed;
         if (input.PointerReleased || idle) _hot = NoControl;
         if (idle) _dragged = null;

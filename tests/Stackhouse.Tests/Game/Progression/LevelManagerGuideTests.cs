@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stackhouse.Game.App;
 using Stackhouse.Platform.Prefs;
-using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Progression;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Platform.UI;
 
@@ -87,7 +88,7 @@ public class UiLayoutTests
         var text = ui.World.Create("Message", ui.Root.Node).AddComponent<UiText>();
         text.FontSize = 20;
         text.Text = "Hello";
-        ui.World.Timers.Start(ui.World, 0f, () => background.GetComponent<UiRect>()!.SetWidth(text.PreferredWidth + 30f));
+        ui.World.Timers.Start(0f, () => background.GetComponent<UiRect>()!.SetWidth(text.PreferredWidth + 30f));
         ui.World.Step();
         Assert.Equal(new Vector2(80f, 60f), background.GetComponent<UiRect>()!.Size);
     }
@@ -141,7 +142,7 @@ public class UiLayoutTests
         var items = new List<UiDrawItem>();
         ui.World.Ui.CollectDrawList(canvas, items);
         Assert.Equal(new UiGraphic[] { background, price }, items.Select(i => i.Graphic));
-        LifecycleTests.AssertNear(new Vector3(-1, 3, 3), canvas.ToWorld(new Vector2(-200, -100), Vector3.UnitX, Vector3.UnitY));
+        AssertNear(new Vector3(-1, 3, 3), canvas.ToWorld(new Vector2(-200, -100), Vector3.UnitX, Vector3.UnitY));
         Assert.Null(ui.World.Ui.HitTest(new Vector2(0, 0)));
     }
 
