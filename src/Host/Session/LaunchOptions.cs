@@ -10,14 +10,15 @@ public sealed class LaunchOptions
         stackhouse [options]
 
           (no options)            open the window and play, saving to your data folder
-          --save-dir DIR          keep the saved game in DIR instead
+          --save-dir DIR          keep the saved game in DIR instead (one game per folder at a time)
           --reset-save            start from a fresh save (the old one is moved aside, not deleted)
           --seed N                seed the game's randomness (default 1)
           --platform NAME         android | ios | editor | other (default android)
           --headless              run without a window, as fast as the machine allows
           --seconds N             with --headless: game seconds to run (default 600)
           --autoplay              let the bot play (headless or in the window)
-          --report FILE           write a JSON report of the run at the end (- for stdout)
+          --report FILE           write a JSON report of the run at the end (- for stdout);
+                                  checked writable before the run
           --chart FILE.svg        draw the run's timeline as a chart
           --screenshot FILE       run --frames frames in the window, save a PNG and exit
           --frames N              frames before the screenshot (default 120)
