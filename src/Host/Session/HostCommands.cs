@@ -83,8 +83,9 @@ public static class HostCommands
         if (options.ReportFile is { } reportFile)
         {
             var json = report.ToJson();
-            if (reportFile == "-") stdout.WriteLine(json);
-            else written &= OutputFiles.Write(reportFile, json + "\n", "report", messages);
+            written &= reportFile == "-"
+                ? OutputFiles.Write(stdout, json, "report", messages)
+                : OutputFiles.Write(reportFile, json + "\n", "report", messages);
         }
         if (options.ChartFile is { } chartFile) written &= OutputFiles.Write(chartFile, TimelineChart.Render(report), "chart", messages);
         return written;

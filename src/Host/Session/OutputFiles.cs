@@ -46,18 +46,39 @@ public static class OutputFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            var fallback = Path.Combine(Path.GetTempPath(), $"stackhouse-{stamp}-{Environment.ProcessId}-{Path.GetFileName(path)}");
-            try
-            {
-                File.WriteAllText(fallback, text);
-                messages.WriteLine($"The {what} could not be written to '{path}' ({Reason(e)}); it was written to '{fallback}' instead.");
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                messages.WriteLine($"The {what} could not be written to '{path}' ({Reason(e)}) nor to '{fallback}' ({Reason(again)}).");
-            }
+            WriteElsewhere($"'{path}'", Path.GetFileName(path), text, what, e, messages);
             return false;
+        }
+    }
+
+    /// <summary>Writes <paramref name="text"/> to <paramref name="output"/> (standard output); when that is closed, to the temporary folder, saying so.</summary>
+    public static bool Write(TextWriter output, string text, string what, TextWriter messages)
+    {
+        try
+        {
+            output.WriteLine(text);
+            output.Flush();
+            return true;
+        }
+        catch (IOException e)
+        {
+            WriteElsewhere("standard output", what + ".json", text, what, e, messages);
+            return false;
+        }
+    }
+
+    private static void WriteElsewhere(string where, string name, string text, string what, Exception e, TextWriter messages)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var fallback = Path.Combine(Path.GetTempPath(), $"stackhouse-{stamp}-{Environment.ProcessId}-{name}");
+        try
+        {
+            File.WriteAllText(fallback, text);
+            messages.WriteLine($"The {what} could not be written to {where} ({Reason(e)}); it was written to '{fallback}' instead.");
+        }
+        catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+        {
+            messages.WriteLine($"The {what} could not be written to {where} ({Reason(e)}) nor to '{fallback}' ({Reason(again)}).");
         }
     }
 
