@@ -1,6 +1,7 @@
 using Stackhouse.Game.App;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Content;
+using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
 
 namespace Stackhouse.Game.Content;
@@ -8,13 +9,18 @@ namespace Stackhouse.Game.Content;
 /// <summary>
 /// Refuses content that lacks what the game asks for by name rather than by reference: the
 /// level scene the splash and the host open, the upgrade data the wallet's service loads, and
-/// the price sign every unlock zone puts up when it goes on sale (which must hold the price text).
+/// the price sign every unlock zone puts up when it goes on sale (which must hold the price text),
+/// and the services the level reaches through their instance (the wallet's and the sound's, in
+/// the scene the game opens first or in the level, and the level driver in the level).
 /// A file that exists but has faults of its own is reported for those, not again as missing.
 /// </summary>
 public sealed class NamedContentRule : IContentRule
 {
+    private static readonly Type[] Services = [typeof(ResourceManager), typeof(AudioManager)];
+
     public void Check(ContentSet content, ContentErrors errors)
     {
+        CheckServices(content, errors);
         if (!content.DefinedScenes.Contains(GameContent.LevelScene))
             errors.Add($"scenes/{GameContent.LevelScene}.json", "$",
                 $"the game opens the scene \"{GameContent.LevelScene}\" by name and there is none; allowed: a scene file named {GameContent.LevelScene}.json");
@@ -38,5 +44,23 @@ public sealed class NamedContentRule : IContentRule
         {
             errors.Add(template.File.Path, "$", $"the price sign \"{sign}\" has no UiText to show the price in; allowed: a template holding a UiText");
         }
+    }
+
+    private static void CheckServices(ContentSet content, ContentErrors errors)
+    {
+        if (content.Scenes.FirstOrDefault(x => x.Name == GameContent.LevelScene) is not { } level) return;
+        var first = content.Scenes.FirstOrDefault(x => x.Name == GameContent.SplashScene);
+        if (first is null && content.DefinedScenes.Contains(GameContent.SplashScene)) return;
+        bool Holds(Type type, LoadedScene? scene) =>
+            scene is not null && scene.Roots.Any(root => root.GetComponentsInChildren<Component>(includeInactive: true).Any(type.IsInstanceOfType));
+
+        foreach (var service in Services)
+        {
+            if (Holds(service, first) || Holds(service, level)) continue;
+            errors.Add(level.File.Path, "$",
+                $"the level reaches the service {service.Name} through its instance and no scene it runs with holds one; allowed: a {service.Name} in the scene \"{GameContent.SplashScene}\" or in \"{GameContent.LevelScene}\"");
+        }
+        if (!Holds(typeof(LevelManager), level))
+            errors.Add(level.File.Path, "$", $"the scene \"{GameContent.LevelScene}\" has no {nameof(LevelManager)}; allowed: a level with one {nameof(LevelManager)}");
     }
 }

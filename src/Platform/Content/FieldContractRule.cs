@@ -132,12 +132,20 @@ public sealed class FieldContractRule(IEnumerable<Assembly> assemblies) : IConte
         _ => typeof(object),
     };
 
-    private NullabilityInfo Nullability(MemberInfo member) => member switch
+    // The context caches what it has read and is not safe for two checks at once; one rule
+    // instance serves every check of the game.
+    private NullabilityInfo Nullability(MemberInfo member)
     {
-        FieldInfo field => _nullability.Create(field),
-        PropertyInfo property => _nullability.Create(property),
-        _ => throw new ArgumentException(member.Name),
-    };
+        lock (_nullability)
+        {
+            return member switch
+            {
+                FieldInfo field => _nullability.Create(field),
+                PropertyInfo property => _nullability.Create(property),
+                _ => throw new ArgumentException(member.Name),
+            };
+        }
+    }
 
     private NullabilityState ElementNullability(MemberInfo member)
     {

@@ -16,6 +16,7 @@ public sealed class BrokenGameContentTests : IDisposable
         // file, text replaced, replacement, the start of the one message expected
         { "scenes/Main.json", "", "", "scenes/Main.json: $: the game opens the scene \"Main\" by name and there is none; allowed:" },
         { "config/GameConfigData.json", "", "", "config/GameConfigData.json: $: the game loads the upgrade data \"GameConfigData\" by name and there is none; allowed:" },
+        { "scenes/Splash.json", "", "", "scenes/Main.json: $: the level reaches the service ResourceManager through its instance and no scene it runs with holds one; allowed:" },
         { "templates/GenerateCanvas.json", "", "", "scenes/Main.json: $.objects[0].children[0].children[0].components[0]: the unlock zones put up the template \"GenerateCanvas\"" },
         { "scenes/Main.json", "\"PrefabMoney\": \"MoneyToken\", \"UnLockCost\": 40, \"UnlockStage\": 1, \"HintText\": \"Buy the burger machine\"",
             "\"PrefabMoney\": null, \"UnLockCost\": 40, \"UnlockStage\": 1, \"HintText\": \"Buy the burger machine\"",
