@@ -48,6 +48,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
     private bool _unsavedDeleteAll;
     private long _nextRetry;
+    private readonly List<string> _problems = new();
 
     /// <summary>Opens (or creates) the store in <paramref name="directory"/>, by default <see cref="PreferencePaths.DefaultDirectory"/>, creating the folder if need be.</summary>
     /// <param name="directory"></param>
@@ -89,8 +90,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>Raised with the reason when saving stops, and with null when it works again.</summary>
     public event Action<string?>? SavingChanged;
-
-    private readonly List<string> _problems = new();
 
     public int GetInt(string key, int defaultValue = 0)
     {
