@@ -26,6 +26,7 @@ public static class Program
         }
         if (launch.CheckContent) return HostCommands.CheckContent(launch, Console.Out, Console.Error);
         if (launch.Headless) return HostCommands.Headless(launch, Console.Out, Console.Error);
+        if (HostCommands.ProveOutputs(launch, Console.Error) is { } refused) return refused;
         return GameWindow.Run(launch, Console.Error);
     }
 }
