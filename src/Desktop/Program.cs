@@ -27,6 +27,7 @@ public static class Program
         if (launch.CheckContent) return HostCommands.CheckContent(launch, Console.Out, Console.Error);
         if (launch.ReplayFile is not null && launch.Headless) return HostCommands.Replay(launch, Console.Out, Console.Error, w => WindowMenus.Create(w));
         if (launch.Headless) return HostCommands.Headless(launch, Console.Out, Console.Error, w => WindowMenus.Create(w));
+        if (HostCommands.ProveOutputs(launch, Console.Error) is { } refused) return refused;
         return GameWindow.Run(launch, Console.Error);
     }
 }

@@ -43,6 +43,7 @@ public static class GameWindow
         {
             log.WriteLine(e.Message);
             audio?.Dispose();
+            FaultDialog.Show(e.Message, log, launch.ScreenshotFile, Save);
             Raylib.CloseWindow();
             return HostCommands.SetUpFault;
         }

@@ -23,7 +23,7 @@ public sealed class ResourceManager : Singleton<ResourceManager>
 
     public static int Coins
     {
-        get => PrefManager.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
+        get => PrefManager.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault, 0, PrefKeys.CoinsMax, "coin balance");
         set
         {
             var earned = (long)value - Coins;
@@ -32,6 +32,9 @@ public sealed class ResourceManager : Singleton<ResourceManager>
             Listeners.CoinsChanged?.Invoke(value);
         }
     }
+
+    /// <summary>The balance after a credit of <paramref name="coins"/>, held at <see cref="PrefKeys.CoinsMax"/> rather than overflowing.</summary>
+    public static int Credited(long coins) => (int)Math.Clamp(Coins + coins, 0, PrefKeys.CoinsMax);
 
     public static bool EnableAds
     {

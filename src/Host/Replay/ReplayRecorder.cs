@@ -9,7 +9,7 @@ namespace Stackhouse.Host.Replay;
 
 /// <summary>
 /// Records a session for <c>--record</c>: prepare the session's settings with
-/// <see cref="Prepare"/> (it notes the save before the game touches it and puts the wall clock on
+/// <see cref="Prepare"/> (it notes the save once it is open, before the game touches it and puts the wall clock on
 /// game time), attach the recorder to the opened session, call <see cref="BeforeStep"/> once the
 /// frame's input is set and <see cref="AfterStep"/> after the step, and <see cref="Finish"/> at
 /// the end. It takes the stick, the clicks from outside the game, the pause and resume, the
@@ -43,14 +43,14 @@ public sealed class ReplayRecorder
         _seed = settings.Seed;
         _platform = settings.Platform;
         if (settings.Content is null && ContentLocator.Find(settings.ContentDir) is { } dir) _contentHash = ContentHash.Of(dir);
-        var before = settings.BeforeContent;
+        var opened = settings.SaveOpened;
         return settings with
         {
             ClockStart = start,
-            BeforeContent = world =>
+            SaveOpened = world =>
             {
                 _startingSave = world.Prefs is IPreferenceEntries entries ? entries.Entries() : [];
-                before?.Invoke(world);
+                opened?.Invoke(world);
             },
         };
     }

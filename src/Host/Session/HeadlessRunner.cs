@@ -74,6 +74,6 @@ public sealed class HeadlessRunner
     public RunReport Finish()
     {
         Recorder.Finish(World);
-        return RunReport.From(World, Recorder, WallSeconds, Frames, Session.ExceptionCount, Driver is not (null or Replay.ReplayPlayer));
+        return RunReport.From(World, Recorder, WallSeconds, Frames, Session.ExceptionCount, Driver is not (null or Replay.ReplayPlayer), Session);
     }
 }

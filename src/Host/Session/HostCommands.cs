@@ -35,12 +35,21 @@ public static class HostCommands
         return SetUpFault;
     }
 
+    /// <summary>Refuses, before anything runs, output files that could not be written at the end; null when all can.</summary>
+    public static int? ProveOutputs(LaunchOptions options, TextWriter stderr)
+    {
+        if (options.ProveOutputsWritable() is not { } fault) return null;
+        stderr.WriteLine($"stackhouse: {fault}");
+        return BadOptions;
+    }
+
     /// <param name="options"></param>
     /// <param name="stdout"></param>
     /// <param name="stderr"></param>
     /// <param name="windowUi">Builds the window's own menus into a recorded session, so a recording made here replays in the window and back.</param>
     public static int Headless(LaunchOptions options, TextWriter stdout, TextWriter stderr, Func<World, IPauseControl>? windowUi = null)
     {
+        if (ProveOutputs(options, stderr) is { } refused) return refused;
         var recorder = options.RecordFile is not null ? new ReplayRecorder(window: false) : null;
         var settings = SessionSettings.From(options, window: false) with { Messages = stderr };
         if (recorder is not null) settings = recorder.Prepare(settings);
@@ -58,27 +67,26 @@ public static class HostCommands
         using (session)
         {
             var runner = new HeadlessRunner(session, options.Autoplay ? new AutoplayBot(options.Seed) : null);
-            if (recorder is not null)
-            {
-                recorder.Attach(runner, windowUi?.Invoke(session.World) ?? new TimeScalePause(session.World));
-            }
+            if (recorder is not null) recorder.Attach(runner, windowUi?.Invoke(session.World) ?? new TimeScalePause(session.World));
             runner.RunFor(options.Seconds);
             var report = runner.Finish();
-            WriteOutputs(report, options, stdout);
+            var written = WriteOutputs(report, options, stdout, stderr);
             stderr.WriteLine(Summary(report));
-            if (recorder is not null && !SaveRecording(recorder, options.RecordFile!, stderr)) return SetUpFault;
+            if (report.NotSaving is { } notSaving) stderr.WriteLine($"Progress was not being saved at the end: {notSaving}.");
+            if (recorder is not null) written &= SaveRecording(recorder, options.RecordFile!, stderr);
             if (report.ExceptionCount > 0)
             {
                 stderr.WriteLine($"The game raised {report.ExceptionCount} exception(s).");
                 return GameRaisedExceptions;
             }
-            return Done;
+            return written && report.NotSaving is null ? Done : SetUpFault;
         }
     }
 
     /// <summary>Plays a recorded session back without a window, as fast as the machine allows, and tells whether it ended where the recording did.</summary>
     public static int Replay(LaunchOptions options, TextWriter stdout, TextWriter stderr, Func<World, IPauseControl>? windowUi = null)
     {
+        if (ProveOutputs(options, stderr) is { } refused) return refused;
         ReplayPlayer player;
         SessionSettings settings;
         try
@@ -106,9 +114,10 @@ public static class HostCommands
         {
             var runner = player.PlayHeadless(session, windowUi?.Invoke(session.World) ?? new TimeScalePause(session.World));
             var report = runner.Finish();
-            WriteOutputs(report, options, stdout);
+            var written = WriteOutputs(report, options, stdout, stderr);
             stderr.WriteLine(Summary(report));
-            return ReplayVerdict(player, StateHash.Of(session.World), stderr);
+            var verdict = ReplayVerdict(player, StateHash.Of(session.World), stderr);
+            return verdict != Done || written ? verdict : SetUpFault;
         }
     }
 
@@ -154,22 +163,23 @@ public static class HostCommands
     private static string Summary(RunReport report) => string.Create(CultureInfo.InvariantCulture,
         $"Ran {report.GameSeconds:0.#} game seconds in {report.WallSeconds:0.##} s ({report.GameSecondsPerWallSecond:0}x), {report.Frames} frames; zones {report.ZonesUnlocked}/{report.ZonesTotal}, stage {report.End.GameState}, coins {report.End.Coins}.");
 
-    /// <summary>Writes the report and the chart where the options ask; a report to "-" goes to standard output.</summary>
-    public static void WriteOutputs(RunReport report, LaunchOptions options, TextWriter stdout)
+    /// <summary>
+    /// Writes the report and the chart where the options ask; a report to "-" goes to standard
+    /// output. A file that cannot be written costs one line on <paramref name="stderr"/> and goes
+    /// to the temporary folder instead; false when that happened.
+    /// </summary>
+    public static bool WriteOutputs(RunReport report, LaunchOptions options, TextWriter stdout, TextWriter? stderr = null)
     {
+        var messages = stderr ?? Console.Error;
+        var written = true;
         if (options.ReportFile is { } reportFile)
         {
             var json = report.ToJson();
-            if (reportFile == "-") stdout.WriteLine(json);
-            else WriteFile(reportFile, json + "\n");
+            written &= reportFile == "-"
+                ? OutputFiles.Write(stdout, json, "report", messages)
+                : OutputFiles.Write(reportFile, json + "\n", "report", messages);
         }
-        if (options.ChartFile is { } chartFile) WriteFile(chartFile, TimelineChart.Render(report));
-    }
-
-    private static void WriteFile(string path, string text)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllText(path, text);
+        if (options.ChartFile is { } chartFile) written &= OutputFiles.Write(chartFile, TimelineChart.Render(report), "chart", messages);
+        return written;
     }
 }

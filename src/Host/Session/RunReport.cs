@@ -24,6 +24,12 @@ public sealed class RunReport
     public IReadOnlyList<string> ErrorLog { get; init; } = [];
     public int ExceptionCount { get; init; }
     public IReadOnlyList<string> Exceptions { get; init; } = [];
+
+    /// <summary>Why progress was not being saved when the run ended; null when everything was saved.</summary>
+    public string? NotSaving { get; init; }
+
+    /// <summary>Every reason the save folder refused a write during the run.</summary>
+    public IReadOnlyList<string> SaveProblems { get; init; } = [];
     public IReadOnlyList<Milestone> Milestones { get; init; } = [];
     public IReadOnlyList<(string Name, string Kind, int Cost, double? UnlockedAt)> Zones { get; init; } = [];
     public IReadOnlyList<TimelineSample> Timeline { get; init; } = [];
@@ -52,7 +58,8 @@ public sealed class RunReport
     public IReadOnlyList<(string Name, int Cost, double At)> Purchases =>
         Zones.Where(z => z.UnlockedAt is not null).OrderBy(z => z.UnlockedAt).Select(z => (z.Name, z.Cost, z.UnlockedAt!.Value)).ToArray();
 
-    public static RunReport From(World world, RunRecorder recorder, double wallSeconds, long frames, int exceptionCount, bool autoplay)
+    public static RunReport From(World world, RunRecorder recorder, double wallSeconds, long frames, int exceptionCount, bool autoplay,
+        GameSession? session = null)
     {
         world.MakeCurrent();
         return new RunReport
@@ -70,6 +77,8 @@ public sealed class RunReport
             ErrorLog = Logger.m_errorList.ToArray(),
             ExceptionCount = exceptionCount,
             Exceptions = world.Exceptions.ToArray(),
+            NotSaving = session?.NotSavingReason,
+            SaveProblems = session?.SaveProblems.ToArray() ?? [],
             Milestones = recorder.Milestones.ToArray(),
             Zones = recorder.Zones.Zones.ToArray(),
             Timeline = recorder.Timeline.ToArray(),
@@ -114,6 +123,9 @@ public sealed class RunReport
         WriteLines(json, "errorLog", ErrorLog);
         json.WriteNumber("exceptionCount", ExceptionCount);
         WriteLines(json, "exceptions", Exceptions);
+        if (NotSaving is null) json.WriteNull("notSaving");
+        else json.WriteString("notSaving", NotSaving);
+        WriteLines(json, "saveProblems", SaveProblems);
 
         json.WriteStartObject("milestones");
         foreach (var m in Milestones) json.WriteNumber(m.Name, Math.Round(m.GameSecond, 2));

@@ -32,6 +32,9 @@ public sealed record SessionSettings
     /// <summary>Runs on the new world before the content loads: the window attaches its sound device here, since the content names the clips.</summary>
     public Action<World>? BeforeContent { get; init; }
 
+    /// <summary>Runs once the saved game is open in the world and before the first scene opens: nothing has read or written it yet.</summary>
+    public Action<World>? SaveOpened { get; init; }
+
     public TextWriter Messages { get; init; } = Console.Error;
 
     public static SessionSettings From(LaunchOptions options, bool window) => new()

@@ -110,7 +110,7 @@ public sealed class WindowPlay : IDisposable
     public int Finish(TextWriter stdout, TextWriter stderr)
     {
         Recorder.Finish(World);
-        HostCommands.WriteOutputs(RunReport.From(World, Recorder, _wall.Elapsed.TotalSeconds, _frames, Session.ExceptionCount, _driver is not null), _options, stdout);
+        HostCommands.WriteOutputs(RunReport.From(World, Recorder, _wall.Elapsed.TotalSeconds, _frames, Session.ExceptionCount, _driver is not null, Session), _options, stdout, stderr);
         if (_tape is not null && !HostCommands.SaveRecording(_tape, _options.RecordFile!, stderr)) return HostCommands.SetUpFault;
         if (_playback is not null) return HostCommands.ReplayVerdict(_playback, StateHash.Of(World), stderr);
         return HostCommands.Done;

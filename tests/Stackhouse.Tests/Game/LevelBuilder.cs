@@ -82,11 +82,13 @@ internal static class LevelBuilder
         return level;
     }
 
-    /// <summary>A zone of <paramref name="stage"/> under <paramref name="parent"/>; an inactive one waits switched off in the scene.</summary>
-    public static ObjGenerate AddZone(SceneObject parent, string name, Vector3 localPosition, int cost, int stage = 0, bool active = true, string hint = "")
+    /// <summary>A zone of <paramref name="stage"/> under <paramref name="parent"/>; an inactive one waits switched off in the scene; a hidden one is an <see cref="ObjHidden"/>.</summary>
+    public static ObjGenerate AddZone(SceneObject parent, string name, Vector3 localPosition, int cost, int stage = 0, bool active = true, string hint = "",
+        bool hidden = false)
     {
         var obj = Child(parent, name, localPosition).SceneObject;
-        var zone = obj.AddComponent<ObjGenerate>();
+        var zone = hidden ? obj.AddComponent<ObjHidden>() : obj.AddComponent<ObjGenerate>();
+        zone.IsHidden = hidden;
         zone.UnLockCost = cost;
         zone.UnlockStage = stage;
         zone.HintText = hint;

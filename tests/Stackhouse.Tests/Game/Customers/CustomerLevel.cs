@@ -57,15 +57,17 @@ internal sealed class CustomerLevel
         int tableCapacity = 4, bool garbageGuideOver = true, int seed = 1, IPreferenceStore? prefs = null,
         Action<World, LevelManager>? configureLevel = null)
     {
+        var fresh = prefs is null;
         if (prefs is null)
         {
             prefs = new MemoryPreferenceStore();
-            prefs.SetInt("GameState", gameState);
             prefs.SetInt("IsGarbageGuideOver", garbageGuideOver ? 1 : 0);
         }
         var world = TestWorlds.Create(frameTime: frameTime, fixedStep: Math.Min(frameTime, 0.02f), seed: seed, prefs: prefs);
         var level = new CustomerLevel(world);
         level.BuildLevel(spawning, configureLevel);
+        // Set rather than saved: a saved stage is read back within what this small level can reach.
+        if (fresh && gameState != 0) level.Level.GameState = gameState;
         level.BuildCounter();
         level.BuildTable(tableCapacity);
         return level;

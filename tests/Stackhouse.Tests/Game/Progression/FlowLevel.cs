@@ -70,17 +70,19 @@ internal sealed class FlowLevel
     /// <param name="config"></param>
     /// <param name="garbageSteps"></param>
     /// <param name="raisingZone">The zone of the sequence, if any, whose unlock raises the game state.</param>
+    /// <param name="laterZone">What the zone outside the sequence is: a normal or a hidden one, raising the game state or not.</param>
     public static FlowLevel Build(IPreferenceStore? store = null, int guideLength = 5, int[]? zoneCosts = null, GameConfig? config = null,
-        bool garbageSteps = true, int raisingZone = -1)
+        bool garbageSteps = true, int raisingZone = -1, (bool Hidden, bool Raises) laterZone = default)
     {
         var flow = new FlowLevel();
         flow.Restaurant = CustomerLevel.Build(spawning: true, prefs: store ?? new MemoryPreferenceStore(),
-            configureLevel: (world, level) => flow.Configure(world, level, guideLength, zoneCosts ?? ZoneCosts, config, raisingZone));
+            configureLevel: (world, level) => flow.Configure(world, level, guideLength, zoneCosts ?? ZoneCosts, config, raisingZone, laterZone));
         return flow.Finish(garbageSteps);
     }
 
     // CustomerLevel calls back while it builds, before the level joins the world.
-    private void Configure(World world, LevelManager level, int guideLength, int[] zoneCosts, GameConfig? config, int raisingZone)
+    private void Configure(World world, LevelManager level, int guideLength, int[] zoneCosts, GameConfig? config, int raisingZone,
+        (bool Hidden, bool Raises) laterZone)
     {
         world.Device.Platform = RuntimePlatform.Editor;
         EnsureUpgradeData(world, config);
@@ -107,7 +109,8 @@ internal sealed class FlowLevel
             Zones[i].IsPlusGameState = i == raisingZone;
             level.UnLockSequence.Add(Zones[i]);
         }
-        (LaterZone, LaterZoneContents) = Zone(level, "ZoneLater", LaterZonePosition, LaterZoneCost, "");
+        (LaterZone, LaterZoneContents) = Zone(level, "ZoneLater", LaterZonePosition, LaterZoneCost, "", hidden: laterZone.Hidden);
+        LaterZone.IsPlusGameState = laterZone.Raises;
 
         var guide = new Guide[guideLength];
         for (var i = Zones.Length; i < guideLength; i++)
@@ -135,9 +138,9 @@ internal sealed class FlowLevel
 
     // Every zone of the stage above the fresh game's, so only the sequence puts them on sale early.
     private static (ObjGenerate Zone, SceneObject Contents) Zone(LevelManager level, string name, Vector3 position, int cost, string hint,
-        bool active = true)
+        bool active = true, bool hidden = false)
     {
-        var zone = AddZone(level.SceneObject, name, position, cost, stage: 1, hint: hint);
+        var zone = AddZone(level.SceneObject, name, position, cost, stage: 1, hint: hint, hidden: hidden);
         var contents = Child(zone.SceneObject, name + "Contents").SceneObject;
         if (!active) zone.SceneObject.SetActive(false);
         return (zone, contents);
