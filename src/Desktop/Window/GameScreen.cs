@@ -7,7 +7,8 @@ namespace Stackhouse.Desktop.Window;
 
 /// <summary>
 /// Everything the window draws for a session, in order: the 3D restaurant (the renderer), then in
-/// screen space the world-space canvases, the screen canvases, the floating joystick, the debug
+/// screen space the world-space canvases, the screen canvases, the feedback effects and the goal
+/// pointer, the floating joystick, the debug
 /// window and the ad host's placeholders. Needs the window; dispose it before the window closes.
 /// </summary>
 public sealed class GameScreen : IDisposable
@@ -22,6 +23,8 @@ public sealed class GameScreen : IDisposable
         Renderer.ScreenSpaceLayers.Add(new SplashBackdrop());
         Renderer.ScreenSpaceLayers.Add(new WorldCanvasLayer(painter));
         Renderer.ScreenSpaceLayers.Add(new ScreenCanvasLayer(painter));
+        Renderer.ScreenSpaceLayers.Add(new FeedbackLayer(text));
+        Renderer.ScreenSpaceLayers.Add(new GoalPointerLayer());
         Renderer.ScreenSpaceLayers.Add(new JoystickLayer());
         Renderer.ScreenSpaceLayers.Add(new DebugGuiLayer(text));
         Renderer.ScreenSpaceLayers.Add(Ads);

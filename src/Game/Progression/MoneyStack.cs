@@ -125,7 +125,9 @@ public sealed class MoneyStack : Component
             i -= batch;
         }
 
-        ResourceManager.Coins += EconomyLinks.Level.GetBurgerPrice() * taken;
+        var gained = EconomyLinks.Level.GetBurgerPrice() * taken;
+        ResourceManager.Coins += gained;
+        Feedback.Instance?.CoinsCollected(target.Position, gained);
         SetSlotFromCount();
         Save();
     }
