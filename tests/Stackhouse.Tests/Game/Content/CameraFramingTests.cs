@@ -1,11 +1,7 @@
 using System.Numerics;
-using Stackhouse.Game.Content;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
-using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Rendering;
-using Stackhouse.Platform.Time;
-using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Content;
 
@@ -29,22 +25,10 @@ public class CameraFramingTests
         ("table 3 near chair", new(-6.7f, 0f, -1.6f)),
     ];
 
-    private static World StartLevel()
-    {
-        var world = TestWorlds.Create();
-        world.RethrowExceptions = false;
-        world.Device.Platform = RuntimePlatform.Editor;
-        GameContent.Load(world, ContentFolders.Game);
-        world.LoadScene(GameContent.SplashScene);
-        world.Advance(1f);
-        Assert.NotNull(LevelManager.Instance);
-        return world;
-    }
-
     [Fact]
     public void From_the_start_the_kitchen_the_counter_and_the_first_table_row_are_in_the_play_area()
     {
-        var world = StartLevel();
+        var world = ShippedGame.Start();
         var camera = world.MainCamera!;
         foreach (var screen in Screens)
         {
@@ -70,7 +54,7 @@ public class CameraFramingTests
     [InlineData(0f, 0f)]
     public void In_every_corner_the_player_stays_in_the_play_area_and_the_view_stays_inside_the_walls(float x, float z)
     {
-        var world = StartLevel();
+        var world = ShippedGame.Start();
         var player = LevelManager.Instance!.Player!.Node;
         player.Position = new Vector3(x, 0f, z);
         world.Step();
