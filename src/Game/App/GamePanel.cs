@@ -58,6 +58,7 @@ public sealed class GamePanel : Component
             _feedback = feedback;
             feedback.CoinLanded += Punch;
         }
+        var counting = _count is { IsActive: true };
         _count?.Kill();
         _count = null;
         if (feedback is null || coins <= _shown || _getShown is null || _setShown is null)
@@ -65,10 +66,11 @@ public sealed class GamePanel : Component
             Show(coins);
             return;
         }
-        // The count starts with the first coin's arrival and ends just after the last one's.
+        // The count starts with the first coin's arrival and ends just after the last one's; a
+        // change while it runs (a payment, more money) carries it on to the new balance at once.
         var gained = coins - (int)_shown;
-        var delay = feedback.CoinFlightSeconds;
-        var duration = feedback.ArrivalSeconds(gained) - delay + CountTail;
+        var delay = counting ? 0f : feedback.CoinFlightSeconds;
+        var duration = counting ? CountTail : feedback.ArrivalSeconds(gained) - feedback.CoinFlightSeconds + CountTail;
         _count = World.Tweens.To(this, _getShown, _setShown, coins, duration).SetDelay(delay).SetEase(Ease.OutQuad);
     }
 
