@@ -12,7 +12,7 @@ namespace Stackhouse.Game.Items;
 /// <see cref="StartAnimation"/> cuts to a target, holds there, then glides back in about 30 frames
 /// while the player is held still. <see cref="Kick"/> gives it a short shake.
 /// </summary>
-public sealed class CameraFollow : Component
+public sealed class CameraFollow : Component, ILateUpdate
 {
     private const float HoldSeconds = 0.5f;
     private const float GlideFrames = 30f;
@@ -44,7 +44,7 @@ public sealed class CameraFollow : Component
         _setKick = k => _kick = k;
     }
 
-    protected override void OnLateUpdate()
+    void ILateUpdate.OnLateUpdate()
     {
         if (!isAnimation) _home = Clamp(FollowTarget.Position + _distance);
         Node.Position = _home + Shake();
