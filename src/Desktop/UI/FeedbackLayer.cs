@@ -144,7 +144,7 @@ public sealed class FeedbackLayer : IRenderLayer
     private static bool CoinBox(World world, out Rect box)
     {
         box = default;
-        var text = world.GetGlobal<UIManager>()?._gamePanel?.TextCoins;
+        var text = world.Services.Get<UIManager>()?._gamePanel?.TextCoins;
         var rect = text?.Node.Parent?.SceneObject.GetComponent<UiRect>();
         if (rect is null || !rect.IsActiveAndEnabled) return false;
         box = rect.ScreenRect;

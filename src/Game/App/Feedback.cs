@@ -14,7 +14,7 @@ namespace Stackhouse.Game.App;
 /// starting them reuses the pools, so a frame with effects running allocates nothing (a "+N"
 /// text is the one exception, made once per collection).
 /// </summary>
-public sealed class Feedback : Component
+public sealed class Feedback : Component, IUpdate
 {
     public const int CoinSlots = 24;
     public const int PopSlots = 6;
@@ -75,7 +75,7 @@ public sealed class Feedback : Component
         public bool Live;
     }
 
-    public static Feedback? Instance => World.CurrentOrNull?.GetGlobal<Feedback>();
+    public static Feedback? Instance => World.CurrentOrNull?.Services.Get<Feedback>();
 
     public ReadOnlySpan<CoinFlight> Coins => _coins;
     public ReadOnlySpan<Pop> Pops => _pops;
@@ -91,14 +91,11 @@ public sealed class Feedback : Component
     /// <summary>How long after a collection its last coin reaches the box.</summary>
     public float ArrivalSeconds(int coins) => CoinFlightSeconds + CoinStagger * (FlightsFor(coins) - 1);
 
-    protected override void OnCreate() => World.SetGlobal(this);
+    protected override void OnCreate() => World.Services.Set(this);
 
-    protected override void OnDestroy()
-    {
-        if (World.GetGlobal<Feedback>() == this) World.SetGlobal<Feedback>(null);
-    }
+    protected override void OnDestroy() => World.Services.Remove(this);
 
-    protected override void OnUpdate()
+    void IUpdate.OnUpdate()
     {
         var dt = World.Time.DeltaTime;
         for (var i = 0; i < _coins.Length; i++)

@@ -8,7 +8,7 @@ namespace Stackhouse.Game.App;
 /// The first-run prompt that says how to move. It shows until the player first moves the stick,
 /// then shrinks away; the save remembers the move, so it never shows again.
 /// </summary>
-public sealed class MovePrompt : Component
+public sealed class MovePrompt : Component, IUpdate
 {
     private const float DeadZone = 0.2f;
     private const float HideSeconds = 0.25f;
@@ -20,7 +20,7 @@ public sealed class MovePrompt : Component
         if (PrefManager.GetBool(PrefKeys.HasMoved, PrefKeys.HasMovedDefault)) SceneObject.SetActive(false);
     }
 
-    protected override void OnUpdate()
+    void IUpdate.OnUpdate()
     {
         if (_hiding || World.Input.Joystick.Length() < DeadZone) return;
         _hiding = true;

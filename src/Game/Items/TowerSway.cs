@@ -10,7 +10,7 @@ namespace Stackhouse.Game.Items;
 /// carrier's change of velocity, written after the tweens have placed the items (only their
 /// sideways offsets; their heights are the carrier's).
 /// </summary>
-public sealed class TowerSway : Component
+public sealed class TowerSway : Component, ILateUpdate
 {
     /// <summary>Speed of lean given by each unit of change in the carrier's velocity.</summary>
     public float Response = 0.6f;
@@ -36,7 +36,7 @@ public sealed class TowerSway : Component
         _body = GetComponent<PhysicsBody>();
     }
 
-    protected override void OnLateUpdate()
+    void ILateUpdate.OnLateUpdate()
     {
         if (_holding is null || _body is null) return;
         var dt = World.Time.DeltaTime;

@@ -12,7 +12,7 @@ namespace Stackhouse.Game.Progression;
 /// it. Worked out each frame after the camera has moved, and again for the screen the window
 /// draws on; it allocates nothing.
 /// </summary>
-public sealed class GoalPointer : Component
+public sealed class GoalPointer : Component, ILateUpdate
 {
     /// <summary>How far inside the play area's edge the pointer sits, in pixels at the 720-pixel reference height.</summary>
     public float EdgeMargin = 52f;
@@ -38,7 +38,7 @@ public sealed class GoalPointer : Component
     /// <summary>The unit direction on the screen (y down) from the pointer towards the goal.</summary>
     public Vector2 PointerDirection { get; private set; }
 
-    protected override void OnLateUpdate() => Refresh(World.Ui.ScreenSize);
+    void ILateUpdate.OnLateUpdate() => Refresh(World.Ui.ScreenSize);
 
     public void Refresh(Vector2 screen)
     {
