@@ -28,14 +28,13 @@ public sealed class FeedbackLayer : IRenderLayer
     private static readonly RColor Shine = new(255, 246, 200, 255);
 
     private readonly TextPainter _text;
-    private Feedback? _feedback;
-    private string? _scene;
+    private readonly SceneComponentCache<Feedback> _feedback = new();
 
     public FeedbackLayer(TextPainter text) => _text = text;
 
     public void Draw(World world, in FrameView view)
     {
-        var feedback = Find(world);
+        var feedback = _feedback.Get(world);
         if (feedback is null) return;
         var s = view.Height / 720f;
         DrawBursts(feedback, view, s);
@@ -54,8 +53,8 @@ public sealed class FeedbackLayer : IRenderLayer
             var t = Math.Clamp((coin.Age - coin.Delay) / feedback.CoinFlightSeconds, 0f, 1f);
             var e = t * t * (3f - 2f * t);
             var start = view.WorldToScreen(coin.From);
-            // A quadratic arc that lifts first and then dives into the box.
-            var control = new Vector2(MathUtil.Lerp(start.X, target.X, 0.25f), MathF.Min(start.Y, target.Y) - 90f * s);
+            // A quadratic arc that lifts first and then sweeps into the box from below its level.
+            var control = new Vector2(MathUtil.Lerp(start.X, target.X, 0.35f), MathF.Max(MathF.Min(start.Y, target.Y) - 40f * s, target.Y + 30f * s));
             var a = Vector2.Lerp(start, control, e);
             var b = Vector2.Lerp(control, target, e);
             var p = Vector2.Lerp(a, b, e);
@@ -132,13 +131,20 @@ public sealed class FeedbackLayer : IRenderLayer
         }
     }
 
+    // A four-pointed twinkle: two long thin diamonds crossed upright, a round heart.
     private static void Star(Vector2 p, float size, RColor colour)
     {
         if (size <= 0f) return;
-        var origin = new Vector2(size, size * 0.18f);
-        Raylib.DrawRectanglePro(new Rectangle(p.X, p.Y, size * 2f, size * 0.36f), origin, 45f, colour);
-        Raylib.DrawRectanglePro(new Rectangle(p.X, p.Y, size * 2f, size * 0.36f), origin, -45f, colour);
-        Paint.Disc(p, size * 0.32f, colour);
+        var w = size * 0.28f;
+        Diamond(p, new Vector2(0f, -size * 1.3f), new Vector2(w, 0f), colour);
+        Diamond(p, new Vector2(size * 1.3f, 0f), new Vector2(0f, w), colour);
+        Paint.Disc(p, size * 0.3f, colour);
+    }
+
+    private static void Diamond(Vector2 c, Vector2 along, Vector2 across, RColor colour)
+    {
+        TrianglePaint.Fill(c + along, c - across, c + across, colour);
+        TrianglePaint.Fill(c - along, c + across, c - across, colour);
     }
 
     private static bool CoinBox(World world, out Rect box)
@@ -171,14 +177,5 @@ public sealed class FeedbackLayer : IRenderLayer
             h ^= h >> 16;
             return (int)(h & 0x7fffffff);
         }
-    }
-
-    private Feedback? Find(World world)
-    {
-        if (_feedback is { Exists: true } && ReferenceEquals(_scene, world.ActiveScene)) return _feedback;
-        if (ReferenceEquals(_scene, world.ActiveScene) && _feedback is null) return null;
-        _scene = world.ActiveScene;
-        _feedback = world.FindObjectOfType<Feedback>();
-        return _feedback;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Stackhouse.Desktop.Rendering;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Core;
@@ -19,12 +18,11 @@ public sealed class GoalPointerLayer : IRenderLayer
     private static readonly RColor Brown = new(90, 58, 44, 255);
     private static readonly RColor Gold = new(255, 206, 72, 255);
 
-    private GoalPointer? _pointer;
-    private string? _scene;
+    private readonly SceneComponentCache<GoalPointer> _pointer = new();
 
     public void Draw(World world, in FrameView view)
     {
-        var pointer = Find(world);
+        var pointer = _pointer.Get(world);
         if (pointer is null) return;
         pointer.Refresh(new Vector2(view.Width, view.Height));
         if (!pointer.Pointing) return;
@@ -44,24 +42,7 @@ public sealed class GoalPointerLayer : IRenderLayer
         var tip = centre + dir * (radius + 24f * s);
         var left = centre + dir * (radius - 4f * s) + side * 20f * s;
         var right = centre + dir * (radius - 4f * s) - side * 20f * s;
-        Triangle(tip + dir * 3f * s, left + (left - tip) * 0.12f, right + (right - tip) * 0.12f, Brown);
-        Triangle(tip, left, right, Orange);
-    }
-
-    // Either winding: the batch draws only counter-clockwise triangles and the direction decides which this is.
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor colour)
-    {
-        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross < 0f) Raylib.DrawTriangle(a, b, c, colour);
-        else Raylib.DrawTriangle(a, c, b, colour);
-    }
-
-    private GoalPointer? Find(World world)
-    {
-        if (_pointer is { Exists: true } && ReferenceEquals(_scene, world.ActiveScene)) return _pointer;
-        if (ReferenceEquals(_scene, world.ActiveScene) && _pointer is null) return null;
-        _scene = world.ActiveScene;
-        _pointer = world.FindObjectOfType<GoalPointer>();
-        return _pointer;
+        TrianglePaint.Fill(tip + dir * 3f * s, left + (left - tip) * 0.12f, right + (right - tip) * 0.12f, Brown);
+        TrianglePaint.Fill(tip, left, right, Orange);
     }
 }
