@@ -85,6 +85,12 @@ public sealed class Feedback : Component, IUpdate
     /// <summary>Coins that have reached the box since the level opened.</summary>
     public int CoinsLanded { get; private set; }
 
+    /// <summary>Zones whose opening has thrown confetti since the level opened.</summary>
+    public int ZonesOpened => _bursted;
+
+    /// <summary>Upgrades celebrated (a sparkle and a toast) since the level opened.</summary>
+    public int UpgradesGained { get; private set; }
+
     /// <summary>Raised as each coin reaches the box.</summary>
     public event Action? CoinLanded;
 
@@ -164,6 +170,7 @@ public sealed class Feedback : Component, IUpdate
     /// <summary>An upgrade was bought or earned: a sparkle round the player and a toast that names it.</summary>
     public void UpgradeGained(string configName, int level)
     {
+        UpgradesGained++;
         ref var s = ref _sparkles[_nextSparkle];
         _nextSparkle = (_nextSparkle + 1) % _sparkles.Length;
         s = new Sparkle { Around = LevelManager.Instance?.Player?.Node, Age = 0f, Live = true };

@@ -92,12 +92,17 @@ public sealed class CameraFollow : Component, ILateUpdate
         Node.Position = _home;
         var step = Vector3.Distance(_home, PositionFor(FollowTarget.Position)) / GlideFrames;
         yield return Wait.Seconds(HoldSeconds);
+        var frames = 0;
         while (true)
         {
             var goal = PositionFor(FollowTarget.Position);
-            if (Vector3.Distance(_home, goal) > ArriveDistance)
+            var left = Vector3.Distance(_home, goal);
+            if (left > ArriveDistance)
             {
-                _home = MathUtil.MoveTowards(_home, goal, step);
+                // A player still coasting moves the goal on: never slower than what arrives by the
+                // 30th frame, or a short glide (both ends near one wall of the bounds) would trail it.
+                frames++;
+                _home = MathUtil.MoveTowards(_home, goal, Math.Max(step, left / Math.Max(1f, GlideFrames - frames + 1)));
                 Node.Position = _home;
                 yield return Wait.NextFrame;
                 continue;

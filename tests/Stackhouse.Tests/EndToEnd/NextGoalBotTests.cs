@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackhouse.Game.App;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Prefs;
@@ -68,6 +69,11 @@ public class NextGoalBotTests
         Assert.Contains(GoalKind.ZoneOnSale, kinds);
         Assert.True(pointed > 0, "the goal was never off screen, so the pointer was never tried");
         Assert.Equal(0, world.FindObjectsOfType<BinDrop>(includeInactive: true).Sum(b => b.Thrown));
+        // Every zone the bot bought threw confetti, its upgrades were celebrated and its money flew in.
+        var feedback = Feedback.Instance!;
+        Assert.Equal(game.Runner.Recorder.Zones.Unlocked, feedback.ZonesOpened);
+        Assert.True(feedback.UpgradesGained > 0);
+        Assert.True(feedback.CoinsLanded > 100);
         game.AssertSound();
     }
 }

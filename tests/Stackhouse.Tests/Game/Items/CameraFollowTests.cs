@@ -90,4 +90,26 @@ public class CameraFollowTests
         Assert.Equal(0f, camera.KickStrength);
         AssertNear(new Vector3(2f, 10f, -6f), camera.Node.Position);
     }
+
+    [Fact]
+    public void A_glide_back_to_a_player_still_sliding_away_ends_by_the_thirtieth_frame()
+    {
+        var (world, player, camera) = CreateScene();
+        camera.MinPosition = new Vector2(-2f, -10f);
+        camera.MaxPosition = new Vector2(2f, -6f);
+        var target = world.Create("Zone");
+        target.Node.Position = player.Node.Position + new Vector3(0.3f, 0f, 0.2f);
+        camera.StartAnimation(target.Node);
+        world.Advance(0.5f);
+
+        var frames = 0;
+        while (player.StopMovement && frames < 120)
+        {
+            player.Node.Position += new Vector3(-0.08f, 0f, 0.05f);
+            world.Step();
+            frames++;
+        }
+        Assert.InRange(frames, 1, 32);
+        AssertNear(camera.PositionFor(player.Node.Position), camera.Node.Position, 0.2f);
+    }
 }
