@@ -72,7 +72,11 @@ public class FeedbackTests
         Assert.DoesNotContain(feedback.Bursts.ToArray(), b => b.Live);
         Assert.Equal(0f, camera.KickStrength);
 
-        feedback.UpgradeGained(UpgradeLevels.player_capacity, 1);
+        // Bought on the upgrade panel, as its button does it (an ad's reward takes the same way in).
+        var row = world.FindObjectsOfType<ConfigData>(includeInactive: true).Single(r => r.ConfigName == UpgradeLevels.player_capacity);
+        ResourceManager.Coins = 5000;
+        row.LevelUpClicked();
+        Assert.Equal(1, feedback.UpgradesGained);
         Assert.Contains(feedback.Sparkles.ToArray(), s => s.Live && s.Around == level.Player.Node);
         var toast = SharedUIManager.ToastPanel;
         Assert.True(toast.isShowing);
