@@ -8,7 +8,9 @@ namespace Stackhouse.Desktop.Window;
 /// <summary>
 /// The desktop's own setting: pause and mute when the window loses focus. It is kept in the
 /// preference store beside the game's settings and gets a row of its own on the level's settings
-/// panel, added when the panel first appears (the panel grows by a row to make room).
+/// panel, added when the panel first appears. A desktop cannot vibrate, so the vibration row is
+/// hidden (its stored value stays as it is) and this row takes its place; a panel without one
+/// grows by a row to make room.
 /// </summary>
 public sealed class AutoPauseSetting
 {
@@ -44,10 +46,16 @@ public sealed class AutoPauseSetting
     private UiImage AddRow(SettingPanel panel)
     {
         var panelRect = panel.GetComponent<UiRect>();
-        // The new row goes under the last one; the bottom-anchored close button moves down with the panel's edge.
+        var vibration = panel.ImageVirbate?.Node.Parent;
         var top = 340f;
-        if (panelRect is not null)
+        if (vibration is not null && vibration != panel.Node && vibration.SceneObject.GetComponent<UiRect>() is { } rowRect)
         {
+            vibration.SceneObject.SetActive(false);
+            top = rowRect.AnchoredPosition.Y;
+        }
+        else if (panelRect is not null)
+        {
+            // The new row goes under the last one; the bottom-anchored close button moves down with the panel's edge.
             top = panelRect.SizeDelta.Y - 100f;
             panelRect.SizeDelta = new Vector2(panelRect.SizeDelta.X, panelRect.SizeDelta.Y + RowHeight);
         }

@@ -2,8 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 using Stackhouse.Desktop.Audio;
 using Stackhouse.Desktop.Input;
+using Stackhouse.Game.App;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Content;
+using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Desktop.Window;
 
@@ -60,6 +62,7 @@ public static class GameWindow
         world.Gui.Enabled = false;
         var pause = PauseMenu.Create(world);
         var autoPause = new AutoPauseSetting(world);
+        var dialogs = new DialogFit();
         var input = new DesktopInput();
         var timer = new FrameTimer();
         var fixedSteps = screenshot is not null;
@@ -73,9 +76,9 @@ public static class GameWindow
             while (!Raylib.WindowShouldClose() && !pause.QuitRequested)
             {
                 timer.Begin();
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !ads.FullScreen) pause.Toggle();
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !ads.FullScreen) pause.Escape();
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.Gui.Enabled = !world.Gui.Enabled;
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) ToggleDebug(world);
 
                 var change = focus.Update(Raylib.IsWindowFocused(), !fixedSteps && autoPause.Enabled);
                 if (change.Pause) pause.Pause();
@@ -86,6 +89,7 @@ public static class GameWindow
                 var height = Raylib.GetScreenHeight();
                 world.Device.ScreenWidth = width;
                 world.Device.ScreenHeight = height;
+                world.Gui.Scale = height / 720f;
                 var wantedFps = fixedSteps || launch.FrameTimes ? 0 : Math.Max(0, world.Device.TargetFrameRate);
                 if (wantedFps != targetFps)
                 {
@@ -113,6 +117,7 @@ public static class GameWindow
                 pause.Update();
                 autoPause.Update();
                 audio.Update();
+                dialogs.Update(world, screen, ads.BannerReserve(screen), pause);
 
                 // The frame is prepared on the CPU while the GPU still draws the last one, which is
                 // shown only now: the frames come as fast as the slower of the two, a frame later.
@@ -141,6 +146,14 @@ public static class GameWindow
         return HostCommands.Done;
     }
 
+    /// <summary>F3: the debug window opens or closes, and what it switched on (the walk markers) goes with it.</summary>
+    public static void ToggleDebug(World world)
+    {
+        world.Gui.Enabled = !world.Gui.Enabled;
+        if (world.Gui.Enabled) return;
+        foreach (var window in world.FindObjectsOfType<DebugWindow>(includeInactive: true)) window.HideDebugObjects();
+    }
+
     private static bool OpenWindow(TextWriter log)
     {
         // Raylib crashes instead of failing when it finds no display, so look first.
@@ -150,8 +163,9 @@ public static class GameWindow
             log.WriteLine("stackhouse: there is no display to open a window on; --headless runs without one, xvfb-run gives a virtual display.");
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RaylibLog.Start();
+        // Hidden until it has its size: the monitor can only be asked once the window library runs.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(1280, 720, "Stackhouse");
         if (!Raylib.IsWindowReady())
         {
@@ -159,10 +173,23 @@ public static class GameWindow
             return false;
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        FitToMonitor();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         SetIcon();
         // Esc is the pause key; only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
+    }
+
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = WindowFit.Size(monitorWidth, monitorHeight, MinWidth, MinHeight);
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
     }
 
     /// <summary>The window's icon, a burger on the house orange, drawn here rather than shipped as a file.</summary>

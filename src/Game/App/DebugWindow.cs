@@ -76,6 +76,12 @@ public sealed class DebugWindow : Component, IGuiDrawer, IUpdate
         gui.DragWindow();
     }
 
+    /// <summary>Switches the debugging objects off, as the window's host does when it closes the window.</summary>
+    public void HideDebugObjects()
+    {
+        if (_isDebug) ToggleDebugObjects();
+    }
+
     private void ToggleDebugObjects()
     {
         var on = !_isDebug;

@@ -39,6 +39,28 @@ public sealed class AutoPauseSettingTests
     }
 
     [Fact]
+    public void On_the_desktop_the_row_takes_the_place_of_the_hidden_vibration_row_and_its_stored_value_stays()
+    {
+        var store = new MemoryPreferenceStore();
+        var world = TestWorlds.Create(prefs: store);
+        var (_, panel) = SettingsFixture.Build(world);
+        var vibration = world.Create("Vibrate", panel.Node);
+        vibration.AddComponent<UiRect>().AnchoredPosition = new System.Numerics.Vector2(0f, 230f);
+        panel.ImageVirbate = world.Create("Switch", vibration.Node).AddComponent<UiImage>();
+        store.SetInt("IS_VIRBATE", 0);
+
+        new AutoPauseSetting(world).Update();
+        panel.SceneObject.SetActive(true);
+        world.Step();
+
+        Assert.False(vibration.ActiveSelf);
+        var row = panel.Node.Children.Single(c => c.SceneObject.Name == "AutoPause");
+        Assert.Equal(230f, row.SceneObject.GetComponent<UiRect>()!.AnchoredPosition.Y);
+        Assert.Equal(440f, panel.GetComponent<UiRect>()!.SizeDelta.Y);
+        Assert.Equal(0, store.GetInt("IS_VIRBATE", -1));
+    }
+
+    [Fact]
     public void Without_a_level_ui_nothing_is_added_and_the_setting_still_reads_and_writes()
     {
         var world = TestWorlds.Create();

@@ -8,11 +8,15 @@ namespace Stackhouse.Tests.Desktop.Window;
 /// has played for a while. They must show the restaurant (many colours, none taking over) and the
 /// HUD: the coin box with its coin and its number, and the settings button with its label.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class GameWindowScreenshotTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("stackhouse-window-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    // The window opens at 85 % of the monitor: on this screen that is 1280 x 720.
+    private const string Screen = "1506x848";
 
     private static string Game => Path.Combine(AppContext.BaseDirectory, "stackhouse.dll");
 
@@ -23,7 +27,7 @@ public sealed class GameWindowScreenshotTests : IDisposable
     private (int Code, string Output) Run(bool window, params string[] args)
     {
         var start = window
-            ? new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Game, .. args])
+            ? new ProcessStartInfo("xvfb-run", ["-a", "-s", $"-screen 0 {Screen}x24", "dotnet", Game, .. args])
             : new ProcessStartInfo("dotnet", [Game, .. args]);
         start.RedirectStandardError = true;
         start.RedirectStandardOutput = true;

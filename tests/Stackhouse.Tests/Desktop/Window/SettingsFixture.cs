@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackhouse.Game.App;
+using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
 
@@ -22,5 +23,17 @@ internal static class SettingsFixture
         manager._settingPanel = panel;
         panelObject.SetActive(false);
         return (canvas, panel);
+    }
+
+    /// <summary>The upgrade panel beside it, closed and wired to the UI manager.</summary>
+    public static ConfigPanel AddUpgradePanel(World world, UiCanvas canvas)
+    {
+        var obj = world.Create("ConfigPanel", canvas.Node);
+        obj.AddComponent<UiRect>().SizeDelta = new Vector2(860f, 640f);
+        obj.AddComponent<UiImage>();
+        var panel = obj.AddComponent<ConfigPanel>();
+        canvas.GetComponent<UIManager>()!._configPanel = panel;
+        obj.SetActive(false);
+        return panel;
     }
 }

@@ -3,6 +3,7 @@ using Stackhouse.Game.Items;
 using Stackhouse.Platform.Core;
 using Stackhouse.Tests.Support;
 using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Game.LevelBuilder;
 
 namespace Stackhouse.Tests.Game.Items;
 

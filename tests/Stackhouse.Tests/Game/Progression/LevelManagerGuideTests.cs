@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stackhouse.Platform.Prefs;
-using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Progression;
 

@@ -3,6 +3,7 @@ using Stackhouse.Game.App;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Audio;
 using Stackhouse.Platform.Core;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Progression;
 
@@ -27,8 +28,6 @@ public class MoneyStackTests
     private static Vector3 Slot(int column, int row, int layer) =>
         new(-0.84f + column * 0.56f, 0.05f + layer * 0.1f, 0.5f - row * 0.25f);
 
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void A_restored_pile_of_45_fills_two_layers_and_a_column_and_the_next_note_lands_in_slot_5_of_layer_2()
