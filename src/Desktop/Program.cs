@@ -1,4 +1,5 @@
 using Stackhouse.Desktop.Window;
+using Stackhouse.Game.App;
 using Stackhouse.Host.Session;
 
 namespace Stackhouse.Desktop;
@@ -16,6 +17,11 @@ public static class Program
         if (launch.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
+            return HostCommands.Done;
+        }
+        if (launch.Version)
+        {
+            Console.WriteLine($"stackhouse {GameVersion.Current}");
             return HostCommands.Done;
         }
         if (launch.CheckContent) return HostCommands.CheckContent(launch, Console.Out, Console.Error);

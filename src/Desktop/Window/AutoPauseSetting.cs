@@ -17,7 +17,6 @@ public sealed class AutoPauseSetting
     public const string Key = "IS_AUTO_PAUSE";
     public const string OnSprite = "toggle_on";
     public const string OffSprite = "toggle_off";
-    private const float RowHeight = 110f;
 
     private readonly World _world;
     private SettingPanel? _panel;
@@ -45,21 +44,17 @@ public sealed class AutoPauseSetting
 
     private UiImage AddRow(SettingPanel panel)
     {
-        var panelRect = panel.GetComponent<UiRect>();
         var vibration = panel.ImageVirbate?.Node.Parent;
-        var top = 340f;
+        SceneObject row;
         if (vibration is not null && vibration != panel.Node && vibration.SceneObject.GetComponent<UiRect>() is { } rowRect)
         {
             vibration.SceneObject.SetActive(false);
-            top = rowRect.AnchoredPosition.Y;
+            row = SettingsRows.At(_world, panel, "AutoPause", rowRect.AnchoredPosition.Y);
         }
-        else if (panelRect is not null)
+        else
         {
-            // The new row goes under the last one; the bottom-anchored close button moves down with the panel's edge.
-            top = panelRect.SizeDelta.Y - 100f;
-            panelRect.SizeDelta = new Vector2(panelRect.SizeDelta.X, panelRect.SizeDelta.Y + RowHeight);
+            row = SettingsRows.Add(_world, panel, "AutoPause");
         }
-        var row = UiBuild.Rect(_world, "AutoPause", panel.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(400f, 90f), new Vector2(0f, top));
         var label = UiBuild.Rect(_world, "Label", row.Node, Vector2.Zero, new Vector2(0.64f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         UiBuild.Text(label, "Auto-pause", 36f, UiBuild.Brown, TextAlignment.MiddleLeft);
         var toggle = UiBuild.Rect(_world, "Switch", row.Node, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(140f, 76f), Vector2.Zero);

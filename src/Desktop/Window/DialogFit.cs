@@ -23,13 +23,14 @@ public sealed class DialogFit
     /// Once a frame, before drawing: fits every open dialog of the world to a screen of this size
     /// whose bottom <paramref name="bannerReserve"/> pixels belong to the banner.
     /// </summary>
-    public void Update(World world, Vector2 screen, float bannerReserve, PauseMenu? menu = null)
+    public void Update(World world, Vector2 screen, float bannerReserve, PauseMenu? menu = null, UiRect? other = null)
     {
         _panels.Clear();
         var ui = world.Services.Get<UIManager>();
         Add(ui?._settingPanel);
         Add(ui?._configPanel);
         if (menu?.Panel is { } panel) _panels.Add(panel);
+        if (other is not null) _panels.Add(other);
         foreach (var rect in _panels)
             if (rect.Exists && rect.SceneObject.ActiveInHierarchy) Fit(rect, screen, bannerReserve);
     }

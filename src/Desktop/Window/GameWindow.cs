@@ -62,9 +62,11 @@ public static class GameWindow
         world.Gui.Enabled = false;
         var pause = PauseMenu.Create(world);
         var autoPause = new AutoPauseSetting(world);
+        var about = new AboutBox(world, SaveFolderOf(session, launch), Raylib.SetClipboardText);
         var dialogs = new DialogFit();
         var input = new DesktopInput();
         var timer = new FrameTimer();
+        var launchClock = new LaunchClock(GameSession.LevelScene);
         var fixedSteps = screenshot is not null;
         var focus = new FocusWatch(Raylib.IsWindowFocused());
         var targetFps = int.MinValue;
@@ -76,7 +78,12 @@ public static class GameWindow
             while (!Raylib.WindowShouldClose() && !pause.QuitRequested)
             {
                 timer.Begin();
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !ads.FullScreen) pause.Escape();
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !ads.FullScreen)
+                {
+                    // The About box sits over the settings panel, so Esc closes it first.
+                    if (about.IsOpen) about.Close();
+                    else pause.Escape();
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) ToggleDebug(world);
 
@@ -116,8 +123,9 @@ public static class GameWindow
                 play.AfterFrame(world);
                 pause.Update();
                 autoPause.Update();
+                about.Update();
                 audio.Update();
-                dialogs.Update(world, screen, ads.BannerReserve(screen), pause);
+                dialogs.Update(world, screen, ads.BannerReserve(screen), pause, about.Panel);
 
                 // The frame is prepared on the CPU while the GPU still draws the last one, which is
                 // shown only now: the frames come as fast as the slower of the two, a frame later.
@@ -129,6 +137,7 @@ public static class GameWindow
                 var last = frames >= 0 && frame >= frames;
                 if (last && screenshot is not null) Save(screenshot);
                 GpuFlush.Flush();
+                launchClock.FrameDrawn(world.ActiveScene);
                 shown = true;
                 timer.End();
                 if (last) break;
@@ -137,7 +146,11 @@ public static class GameWindow
         }
         audio.Dispose();
         Raylib.CloseWindow();
-        if (launch.FrameTimes) Console.WriteLine(timer.Summary());
+        if (launch.FrameTimes)
+        {
+            Console.WriteLine(timer.Summary());
+            Console.WriteLine(launchClock.Summary());
+        }
         if (session.ExceptionCount > 0)
         {
             log.WriteLine($"The game raised {session.ExceptionCount} exception(s).");
@@ -145,6 +158,9 @@ public static class GameWindow
         }
         return HostCommands.Done;
     }
+
+    private static string SaveFolderOf(GameSession session, LaunchOptions launch) =>
+        Path.GetDirectoryName(session.SaveFile) is { Length: > 0 } folder ? folder : SaveFolder.Resolve(launch.SaveDir);
 
     /// <summary>F3: the debug window opens or closes, and what it switched on (the walk markers) goes with it.</summary>
     public static void ToggleDebug(World world)
@@ -166,7 +182,7 @@ public static class GameWindow
         RaylibLog.Start();
         // Hidden until it has its size: the monitor can only be asked once the window library runs.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(1280, 720, "Stackhouse");
+        Raylib.InitWindow(1280, 720, $"Stackhouse {GameVersion.Current}");
         if (!Raylib.IsWindowReady())
         {
             log.WriteLine("stackhouse: no window could be opened (is there a display?); --headless runs without one.");
@@ -192,21 +208,13 @@ public static class GameWindow
         Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
     }
 
-    /// <summary>The window's icon, a burger on the house orange, drawn here rather than shipped as a file.</summary>
-    private static void SetIcon()
+    private static unsafe void SetIcon()
     {
         const int size = 64;
-        var icon = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
-        var bun = new Raylib_cs.Color(255, 206, 110, 255);
-        Raylib.ImageDrawCircle(ref icon, 32, 32, 31, new Raylib_cs.Color(245, 160, 90, 255));
-        Raylib.ImageDrawCircle(ref icon, 32, 30, 20, bun);
-        Raylib.ImageDrawRectangle(ref icon, 10, 30, 44, 24, new Raylib_cs.Color(245, 160, 90, 255));
-        Raylib.ImageDrawRectangle(ref icon, 12, 28, 40, 5, bun);
-        Raylib.ImageDrawRectangle(ref icon, 10, 33, 44, 5, new Raylib_cs.Color(110, 196, 84, 255));
-        Raylib.ImageDrawRectangle(ref icon, 12, 38, 40, 7, new Raylib_cs.Color(122, 66, 38, 255));
-        Raylib.ImageDrawRectangle(ref icon, 13, 46, 38, 6, new Raylib_cs.Color(236, 186, 98, 255));
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        fixed (byte* pixels = BurgerIcon.Rgba(size))
+        {
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     /// <summary>

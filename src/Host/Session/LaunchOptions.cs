@@ -24,6 +24,7 @@ public sealed class LaunchOptions
           --frame-times           run --frames frames uncapped and print how long they took
           --check-content         check the content files and exit (non-zero on faults)
           --content DIR           read content from DIR (default: the content folder beside the game)
+          --version               print the game's version and exit
           --help                  this text
         """;
 
@@ -42,6 +43,7 @@ public sealed class LaunchOptions
     public string? ContentDir { get; private set; }
     public bool FrameTimes { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public string? Error { get; private set; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -102,6 +104,7 @@ public sealed class LaunchOptions
                 case "--content": o.ContentDir = Value(); break;
                 case "--frame-times": o.FrameTimes = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 default: o.Error = $"unknown option '{arg}' (see --help)"; break;
             }
         }

@@ -10,6 +10,7 @@ namespace Stackhouse.Host.Session;
 /// <summary>What a run did, for a designer or a script: the end state, the milestones, the zones and the timeline.</summary>
 public sealed class RunReport
 {
+    public string Version { get; init; } = GameVersion.Current;
     public int Seed { get; init; }
     public double GameSeconds { get; init; }
     public double WallSeconds { get; init; }
@@ -64,6 +65,7 @@ public sealed class RunReport
     private void Write(Utf8JsonWriter json)
     {
         json.WriteStartObject();
+        json.WriteString("version", Version);
         json.WriteNumber("seed", Seed);
         json.WriteBoolean("autoplay", Autoplay);
         json.WriteNumber("gameSeconds", Math.Round(GameSeconds, 3));
