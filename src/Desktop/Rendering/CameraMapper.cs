@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Rendering;
 
 namespace Stackhouse.Desktop.Rendering;
 
@@ -22,7 +23,7 @@ public sealed class CameraMapper
         if (camera is null) return new FrameView(FallbackPosition, FallbackRotation, 40f, 0.3f, 300f, width, height);
         var near = float.IsFinite(camera.NearClip) && camera.NearClip > 0.01f ? camera.NearClip : 0.01f;
         var far = float.IsFinite(camera.FarClip) && camera.FarClip > near + 0.1f ? camera.FarClip : near + 0.1f;
-        var fov = float.IsFinite(camera.FieldOfView) ? Math.Clamp(camera.FieldOfView, 1f, 179f) : 40f;
+        var fov = ScreenProjection.FieldOfViewFor(camera.FieldOfView, camera.ReferenceAspect, new Vector2(width, height));
         return new FrameView(camera.Node.Position, camera.Node.Rotation, fov, near, far, width, height);
     }
 

@@ -7,9 +7,10 @@ namespace Stackhouse.Desktop.Window;
 
 /// <summary>
 /// Everything the window draws for a session, in order: the 3D restaurant (the renderer), then in
-/// screen space the world-space canvases, the screen canvases, the floating joystick, the debug
-/// window, the ad host's placeholders and, while the save folder refuses writes, the notice that
-/// progress is not being saved. Needs the window; dispose it before the window closes.
+/// screen space the world-space canvases, the screen canvases, the feedback effects and the goal
+/// pointer, the floating joystick, the debug window, the ad host's placeholders and, while the
+/// save folder refuses writes, the notice that progress is not being saved. Needs the window;
+/// dispose it before the window closes.
 /// </summary>
 public sealed class GameScreen : IDisposable
 {
@@ -24,6 +25,8 @@ public sealed class GameScreen : IDisposable
         Renderer.ScreenSpaceLayers.Add(new SplashBackdrop());
         Renderer.ScreenSpaceLayers.Add(new WorldCanvasLayer(painter));
         Renderer.ScreenSpaceLayers.Add(new ScreenCanvasLayer(painter));
+        Renderer.ScreenSpaceLayers.Add(new FeedbackLayer(text));
+        Renderer.ScreenSpaceLayers.Add(new GoalPointerLayer());
         Renderer.ScreenSpaceLayers.Add(new JoystickLayer());
         Renderer.ScreenSpaceLayers.Add(new DebugGuiLayer(text));
         Renderer.ScreenSpaceLayers.Add(Ads);

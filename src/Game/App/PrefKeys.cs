@@ -42,6 +42,10 @@ public static class PrefKeys
     public const string IsGarbageGuideOver = "IsGarbageGuideOver";
     public const bool IsGarbageGuideOverDefault = false;
 
+    // Set once the player has first moved; the prompt that says how to move is gone for good.
+    public const string HasMoved = "HasMoved";
+    public const bool HasMovedDefault = false;
+
     // The six upgrade levels are saved under the names of the level driver's fields.
     public const string PlayerMoveSpeedLevel = "_playerMoveSpeedLevel";
     public const string PlayerCapacityLevel = "_playerCapacityLevel";

@@ -45,13 +45,7 @@ public sealed class Place : Component
     /// <summary>The item a taker would get next, left where it is.</summary>
     internal HoldingObj? TopObj => _objs.Count > 0 ? _objs.Peek() : null;
 
-    /// <summary>
-    /// Whether an item of the kind may be put here. A place that destroys what lands (the trash)
-    /// takes every kind: a carrier whose hands hold burgers that no counter has room for could
-    /// otherwise never empty them, and full hands cannot carry away the garbage that frees the
-    /// seats the queue waits for.
-    /// </summary>
-    public bool CanHandleObj(HoldingObjType type) => type == AcceptType || AcceptType == HoldingObjType.All || (NeedDestroy && Type == PlaceType.PutDown);
+    public bool CanHandleObj(HoldingObjType type) => type == AcceptType || AcceptType == HoldingObjType.All;
 
     protected override void OnStart()
     {

@@ -154,6 +154,28 @@ public sealed class PlayerHolding : Component
         }
     }
 
+    /// <summary>
+    /// Throws the whole carried stack into <paramref name="bin"/>: each item hops there and is
+    /// gone when it lands, and the hands are free at once. Returns how many were thrown.
+    /// </summary>
+    public int ThrowAllInto(Node bin, float landHeight)
+    {
+        var thrown = 0;
+        while (_holdingObjs.TryPop(out var obj))
+        {
+            obj.Node.KillTweens(complete: false);
+            obj.Node.SetParent(bin, keepWorld: true);
+            obj.Node.TweenLocalJump(new Vector3(0f, landHeight, 0f), 1f, 1, 0.3f + 0.04f * thrown)
+                .SetEase(Ease.Linear)
+                .OnComplete(() => Destroy(obj.SceneObject));
+            thrown++;
+        }
+        if (_holdingCount == 0) return thrown;
+        _holdingCount = 0;
+        HoldingState?.Invoke(false);
+        return thrown;
+    }
+
     public void DestroyAllHoldObjs()
     {
         for (var i = HoldingPoisition.ChildCount - 1; i >= 0; i--)

@@ -13,7 +13,7 @@ namespace Stackhouse.Game.Progression;
 /// </summary>
 public sealed class ConfigData : Component
 {
-    private const int TopLevel = 5;
+    private const int TopLevel = UpgradeLevels.TopLevel;
     private const string MaxText = "Max";
 
     public string ConfigName = "";
@@ -73,6 +73,7 @@ public sealed class ConfigData : Component
         _level = level;
         _currentCost = cost;
         RefreshLevel();
+        Feedback.Instance?.UpgradeGained(ConfigName, level);
         // A level earned by an ad leaves the balance as it was, so the rule is applied to the new price here.
         if (!IsMaxed) CoinChanged(ResourceManager.Coins);
         return true;

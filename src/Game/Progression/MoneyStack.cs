@@ -159,7 +159,10 @@ public sealed class MoneyStack : Component
             i -= batch;
         }
 
-        ResourceManager.Coins = ResourceManager.Credited((long)EconomyLinks.Level.GetBurgerPrice() * taken);
+        var gained = (long)EconomyLinks.Level.GetBurgerPrice() * taken;
+        var before = ResourceManager.Coins;
+        ResourceManager.Coins = ResourceManager.Credited(gained);
+        Feedback.Instance?.CoinsCollected(target.Position, ResourceManager.Coins - before);
         SetSlotFromCount();
         Save();
     }

@@ -219,6 +219,7 @@ public class ObjGenerate : Component
         if (!IsPaid || _unlockStarted) return;
         _unlockStarted = true;
         EconomyLinks.Sounds.PlayGenerate();
+        Feedback.Instance?.ZoneOpened(Node.Position);
         UnLockArea();
     }
 

@@ -11,6 +11,9 @@ namespace Stackhouse.Game.Progression;
 /// </summary>
 public sealed class UpgradeLevels
 {
+    /// <summary>The highest level an upgrade reaches; its table's last price is never asked.</summary>
+    public const int TopLevel = 5;
+
     public const string player_move_speed = "player_move_speed";
     public const string player_capacity = "player_capacity";
     public const string player_profit = "player_profit";

@@ -24,10 +24,19 @@ public sealed class KeepApart : Component, ILateUpdate
     /// <summary>Within this distance of its destination a walking member no longer yields.</summary>
     private const float FinalStretch = 0.5f;
 
+    /// <summary>A walking member that gets less far than this in a second is stuck stepping aside.</summary>
+    private const float StuckDistance = 0.3f;
+
+    /// <summary>How long a stuck member walks on without stepping aside.</summary>
+    private const float UnstickSeconds = 1.5f;
+
     public float Radius = 0.4f;
     public bool Yields;
 
     private NavAgent? _agent;
+    private Vector3 _watchedFrom;
+    private float _watched;
+    private float _unstick;
 
     private List<KeepApart> Members => World.Services.GetOrAdd(static () => new List<KeepApart>());
 
@@ -41,11 +50,16 @@ public sealed class KeepApart : Component, ILateUpdate
 
     void ILateUpdate.OnLateUpdate()
     {
-        if (!Yields || _agent is null || !_agent.HasPath || _agent.HasArrived) return;
-        if (_agent.RemainingDistance < FinalStretch + _agent.StoppingDistance) return;
+        if (!Yields || _agent is null || !_agent.HasPath || _agent.HasArrived
+            || _agent.RemainingDistance < FinalStretch + _agent.StoppingDistance)
+        {
+            _watched = 0f;
+            return;
+        }
         var velocity = _agent.Velocity with { Y = 0f };
         var walked = velocity.Length() * World.Time.DeltaTime;
         if (walked <= 0f) return;
+        if (Stuck()) return;
         var push = Sidestep(Node.Position, velocity / velocity.Length());
         var length = push.Length();
         if (length <= 1e-5f) return;
@@ -54,6 +68,30 @@ public sealed class KeepApart : Component, ILateUpdate
         var to = Node.Position + push;
         if (World.Navigation.SurfaceAt(to) is { } surface && !surface.IsWalkable(to)) return;
         Node.Position = to;
+    }
+
+    /// <summary>
+    /// Whether to walk on without stepping aside for now. Stepping aside in a crowd standing in the
+    /// way (staff waiting at the bin) can undo each frame what the walk did, for ever; a member
+    /// that has got nowhere for a second walks straight on for a while, as it would without
+    /// personal space, and then yields again.
+    /// </summary>
+    private bool Stuck()
+    {
+        var dt = World.Time.DeltaTime;
+        if (_unstick > 0f)
+        {
+            _unstick -= dt;
+            return true;
+        }
+        if (_watched <= 0f) _watchedFrom = Node.Position;
+        _watched += dt;
+        if (_watched < 1f) return false;
+        var moved = Vector3.Distance(Node.Position with { Y = 0f }, _watchedFrom with { Y = 0f });
+        _watched = 0f;
+        if (moved >= StuckDistance) return false;
+        _unstick = UnstickSeconds;
+        return true;
     }
 
     /// <summary>

@@ -74,4 +74,44 @@ public class CameraFollowTests
         world.Step();
         AssertNear(player.Node.Position + Offset, camera.Node.Position);
     }
+
+    [Fact]
+    public void The_camera_is_held_within_its_bounds_and_a_kick_shakes_it_and_dies_away()
+    {
+        var (world, player, camera) = CreateScene();
+        camera.MinPosition = new Vector2(-2f, -10f);
+        camera.MaxPosition = new Vector2(2f, -6f);
+        player.Node.Position = new Vector3(9f, 0f, 9f);
+        world.Step();
+        AssertNear(new Vector3(2f, 10f, -6f), camera.Node.Position);
+
+        camera.Kick(0.3f);
+        world.Step();
+        Assert.True(Vector3.Distance(camera.Node.Position, new Vector3(2f, 10f, -6f)) > 0.01f);
+        for (var i = 0; i < 30; i++) world.Step();
+        Assert.Equal(0f, camera.KickStrength);
+        AssertNear(new Vector3(2f, 10f, -6f), camera.Node.Position);
+    }
+
+    [Fact]
+    public void A_glide_back_to_a_player_still_sliding_away_ends_by_the_thirtieth_frame()
+    {
+        var (world, player, camera) = CreateScene();
+        camera.MinPosition = new Vector2(-2f, -10f);
+        camera.MaxPosition = new Vector2(2f, -6f);
+        var target = world.Create("Zone");
+        target.Node.Position = player.Node.Position + new Vector3(0.3f, 0f, 0.2f);
+        camera.StartAnimation(target.Node);
+        world.Advance(0.5f);
+
+        var frames = 0;
+        while (player.StopMovement && frames < 120)
+        {
+            player.Node.Position += new Vector3(-0.08f, 0f, 0.05f);
+            world.Step();
+            frames++;
+        }
+        Assert.InRange(frames, 1, 32);
+        AssertNear(camera.PositionFor(player.Node.Position), camera.Node.Position, 0.2f);
+    }
 }
