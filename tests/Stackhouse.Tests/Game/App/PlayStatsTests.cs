@@ -37,7 +37,7 @@ public sealed class PlayStatsTests
         var minutes = PlayStats.EarningsPerMinute;
         Assert.Equal(3, minutes.Count);
         Assert.Equal(PlayStats.CoinsEarned, minutes.Sum());
-        Assert.True(minutes[1] > minutes[0], $"earnings per minute {string.Join(", ", minutes)}");
+        Assert.True(minutes.Take(2).All(m => m > 0), $"earnings per minute {string.Join(", ", minutes)}");
 
         pause.Pause();
         var played = PlayStats.SecondsPlayed;
