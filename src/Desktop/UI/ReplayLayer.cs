@@ -6,7 +6,7 @@ using RColor = Raylib_cs.Color;
 
 namespace Stackhouse.Desktop.UI;
 
-/// <summary>While a recording plays in the window: a tag at the top saying so, with how far it has got, since the mouse and keys do nothing then.</summary>
+/// <summary>While a recording plays in the window: a tag in the corner saying so, with how far it has got, since the mouse and keys do nothing then.</summary>
 public sealed class ReplayLayer(WindowPlay play, TextPainter text) : IRenderLayer
 {
     private static readonly RColor Back = new(42, 26, 18, 200);
@@ -16,7 +16,8 @@ public sealed class ReplayLayer(WindowPlay play, TextPainter text) : IRenderLaye
     {
         if (play.ReplayProgress is not { } progress) return;
         var s = view.Height / 720f;
-        var box = new Rect(view.Width * 0.5f - 150f * s, 30f * s, 300f * s, 48f * s);
+        // Bottom left: clear of the HUD, the dialogs and the banner.
+        var box = new Rect(24f * s, view.Height - 72f * s, 300f * s, 48f * s);
         Paint.RoundedBox(box, 14f * s, Back);
         text.Draw($"REPLAY  {TimelineChart.FormatMinutes(progress.Played)} / {TimelineChart.FormatMinutes(progress.Total)}", 24f * s, TextAlignment.MiddleCenter, box, Ink);
     }
