@@ -16,7 +16,7 @@ namespace Stackhouse.Bench;
 /// three times, each run in a fresh session; a line per run, then the min and the median. Each
 /// line also gives the bytes allocated per frame and the gen-0 collections per game minute,
 /// counted after the first game minute, once the level is open and the queue has formed.
-/// <c>headless [game seconds, default 1800] [runs, default 3]</c>.
+/// <c>headless [game seconds, default 1800] [runs, default 3] [autoplay | free: that one alone]</c>.
 /// </summary>
 public static class HeadlessBench
 {
@@ -26,6 +26,7 @@ public static class HeadlessBench
     {
         var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 1800;
         var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
+        var only = args.Length > 2 ? args[2] : "";
 
         var full = PrepareFullRestaurant();
         var autoplay = new List<Figures>();
@@ -33,14 +34,13 @@ public static class HeadlessBench
         for (var r = 0; r < runs; r++)
         {
             // Alternating, so a busy moment of the shared machine weighs on both alike.
-            autoplay.Add(Line("headless-autoplay", r, Measure(new MemoryPreferenceStore(), bot: true, seconds)));
-            free.Add(Line("headless-full-free", r, Measure(full.Copy(), bot: false, seconds)));
+            if (only != "free") autoplay.Add(Line("headless-autoplay", r, Measure(new MemoryPreferenceStore(), bot: true, seconds)));
+            if (only != "autoplay") free.Add(Line("headless-full-free", r, Measure(full.Copy(), bot: false, seconds)));
         }
-        Summary("headless-autoplay", autoplay);
-        Summary("headless-full-free", free);
+        if (autoplay.Count > 0) Summary("headless-autoplay", autoplay);
+        if (free.Count > 0) Summary("headless-full-free", free);
         Scene(full);
-        var last = autoplay[^1];
-        Console.WriteLine($"bot milestones: {last.Milestones}");
+        if (autoplay.Count > 0) Console.WriteLine($"bot milestones: {autoplay[^1].Milestones}");
         return autoplay.Concat(free).Any(f => f.Exceptions > 0 || f.Broken > 0) ? 1 : 0;
     }
 

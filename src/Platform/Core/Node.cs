@@ -17,7 +17,9 @@ public sealed class Node
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Matrix4x4 _inverse;
     private bool _dirty = true;
+    private bool _inverseKnown;
 
     internal Node(SceneObject owner) => SceneObject = owner;
 
@@ -88,10 +90,16 @@ public sealed class Node
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
+    /// <summary>A world point in this node's space. The inverse is kept until the node or a parent moves, since children placed in world space ask for it every frame.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
+        Refresh();
+        if (!_inverseKnown)
+        {
+            Matrix4x4.Invert(_world, out _inverse);
+            _inverseKnown = true;
+        }
+        return Vector3.Transform(world, _inverse);
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -200,9 +208,19 @@ public sealed class Node
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale)
+        Matrix4x4 local;
+        if (_localScale == Vector3.One)
+        {
+            // Most nodes are unscaled: the rotation with the position written in is the same matrix, two products sooner.
+            local = Matrix4x4.CreateFromQuaternion(_localRotation);
+            local.Translation = _localPosition;
+        }
+        else
+        {
+            local = Matrix4x4.CreateScale(_localScale)
                     * Matrix4x4.CreateFromQuaternion(_localRotation)
                     * Matrix4x4.CreateTranslation(_localPosition);
+        }
         if (Parent is null)
         {
             _world = local;
@@ -214,5 +232,6 @@ public sealed class Node
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
         }
         _dirty = false;
+        _inverseKnown = false;
     }
 }
