@@ -13,13 +13,13 @@ namespace Stackhouse.Bench;
 /// </summary>
 public static class EngineBench
 {
-    private sealed class Spinner : Component
+    private sealed class Spinner : Component, IUpdate
     {
         public float Angle;
-        protected override void OnUpdate() => Angle += World.Time.DeltaTime;
+        void IUpdate.OnUpdate() => Angle += World.Time.DeltaTime;
     }
 
-    private sealed class Pusher : Component
+    private sealed class Pusher : Component, IFixedUpdate
     {
         private PhysicsBody _body = null!;
         private float _phase;
@@ -30,7 +30,7 @@ public static class EngineBench
             _phase = World.Random.Range(0f, 6.28f);
         }
 
-        protected override void OnFixedUpdate()
+        void IFixedUpdate.OnFixedUpdate()
         {
             _phase += World.Time.FixedDeltaTime;
             _body.AddForce(new Vector3(MathF.Cos(_phase), 0f, MathF.Sin(_phase)) * 40f);

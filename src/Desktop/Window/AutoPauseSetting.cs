@@ -32,7 +32,7 @@ public sealed class AutoPauseSetting
     /// <summary>Once a frame: adds the row to a settings panel that has not got one and keeps the switch in step.</summary>
     public void Update()
     {
-        var panel = _world.GetGlobal<UIManager>()?._settingPanel;
+        var panel = _world.Services.Get<UIManager>()?._settingPanel;
         if (panel is not null && panel.Exists && !ReferenceEquals(panel, _panel))
         {
             _panel = panel;

@@ -98,7 +98,7 @@ public sealed class PauseMenu
     private void SettingsClicked()
     {
         AudioManager.Instance?.Click();
-        var settings = _world.GetGlobal<UIManager>()?._settingPanel;
+        var settings = _world.Services.Get<UIManager>()?._settingPanel;
         if (settings is null || !settings.Exists) return;
         _settings = settings;
         _root.SetActive(false);

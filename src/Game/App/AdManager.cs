@@ -35,7 +35,7 @@ public sealed class AdManager : Component
     public bool isShowReward;
     public bool isStartAdCount;
 
-    public static AdManager? Instance => World.Current.GetGlobal<AdManager>();
+    public static AdManager? Instance => World.Current.Services.Get<AdManager>();
 
     /// <summary>Creates the surviving ad service unless there is one.</summary>
     public static void Create()
@@ -44,15 +44,15 @@ public sealed class AdManager : Component
         var world = World.Current;
         var obj = world.Create(ObjectName);
         var manager = obj.AddComponent<AdManager>();
-        world.SetGlobal(manager);
+        world.Services.Set(manager);
         obj.SurvivesSceneChange = true;
     }
 
-    protected override void OnCreate() => World.SetGlobal(this);
+    protected override void OnCreate() => World.Services.Set(this);
 
     protected override void OnDestroy()
     {
-        if (World.GetGlobal<AdManager>() == this) World.SetGlobal<AdManager>(null);
+        World.Services.Remove(this);
     }
 
     private RuntimePlatform Platform => World.Device.Platform;

@@ -32,7 +32,7 @@ public sealed class AudioManager : Component, IEconomySounds
     /// <summary>A further background source that falls silent with the sound effects.</summary>
     public AudioSource? BGAudioSource;
 
-    public static AudioManager? Instance => World.Current.GetGlobal<AudioManager>();
+    public static AudioManager? Instance => World.Current.Services.Get<AudioManager>();
 
     AudioClip? IEconomySounds.GainMoneyClip => GainMoneyClip;
 
@@ -64,7 +64,8 @@ public sealed class AudioManager : Component, IEconomySounds
 
     protected override void OnCreate()
     {
-        World.SetGlobal(this);
+        World.Services.Set(this);
+        if (World.Services.Get<IEconomySounds>() is null or AudioManager) World.Services.Set<IEconomySounds>(this);
         _isMusic = GameManager.IS_MUSIC;
         _isSound = GameManager.IS_SOUND;
         if (BGAudioSource is not null) BGAudioSource.Mute = !_isSound;
@@ -80,7 +81,8 @@ public sealed class AudioManager : Component, IEconomySounds
 
     protected override void OnDestroy()
     {
-        if (World.GetGlobal<AudioManager>() == this) World.SetGlobal<AudioManager>(null);
+        World.Services.Remove(this);
+        World.Services.Remove<IEconomySounds>(this);
     }
 
     public void Click() => PlayEffect(ClickClip);

@@ -10,7 +10,7 @@ namespace Stackhouse.Game.App;
 /// rates over each half second, not frames over elapsed time; frames that took no time count
 /// for nothing.
 /// </summary>
-public sealed class DebugWindow : Component, IGuiDrawer
+public sealed class DebugWindow : Component, IGuiDrawer, IUpdate
 {
     private const int WindowId = 0;
     private const string Title = "调试";
@@ -36,7 +36,7 @@ public sealed class DebugWindow : Component, IGuiDrawer
         if (Node.ChildCount > 0) _isDebug = Node.Children[0].SceneObject.ActiveSelf;
     }
 
-    protected override void OnUpdate()
+    void IUpdate.OnUpdate()
     {
         var time = World.Time;
         var frameTime = time.DeltaTime;

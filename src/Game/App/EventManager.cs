@@ -3,7 +3,11 @@ using Stackhouse.Platform.Time;
 
 namespace Stackhouse.Game.App;
 
-/// <summary>The front for analytics events, which only the Android host receives. Holds no state, so one instance serves every world.</summary>
+/// <summary>
+/// The front for analytics events, which only the Android host receives. The one process-wide
+/// instance of the game: it holds no state and reaches the running world through
+/// <see cref="World.Current"/> at each call, like every other entry point.
+/// </summary>
 public sealed class EventManager
 {
     private static volatile EventManager? uniqueInstance;

@@ -22,11 +22,11 @@ public static class Logger
         get
         {
             var world = World.Current;
-            var log = world.GetGlobal<ErrorLines>();
+            var log = world.Services.Get<ErrorLines>();
             if (log is null)
             {
                 log = new ErrorLines();
-                world.SetGlobal(log);
+                world.Services.Set(log);
             }
             return log.Lines;
         }

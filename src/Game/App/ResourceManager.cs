@@ -43,11 +43,11 @@ public sealed class ResourceManager : Singleton<ResourceManager>
         get
         {
             var world = World.Current;
-            var listeners = world.GetGlobal<WalletListeners>();
+            var listeners = world.Services.Get<WalletListeners>();
             if (listeners is null)
             {
                 listeners = new WalletListeners();
-                world.SetGlobal(listeners);
+                world.Services.Set(listeners);
             }
             return listeners;
         }

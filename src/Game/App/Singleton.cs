@@ -11,14 +11,14 @@ namespace Stackhouse.Game.App;
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
     /// <summary>The surviving instance, or none before the first one is created. Never cleared.</summary>
-    public static T? Instance => World.Current.GetGlobal<T>();
+    public static T? Instance => World.Current.Services.Get<T>();
 
     protected override void OnCreate()
     {
-        var current = World.GetGlobal<T>();
+        var current = World.Services.Get<T>();
         if (current is null)
         {
-            World.SetGlobal((T)this);
+            World.Services.Set((T)this);
             SceneObject.SurvivesSceneChange = true;
             OnInit();
         }

@@ -32,7 +32,7 @@ public sealed class Splash : Component
         if (panel is null) yield break;
         panel.Hide(true, null);
         // The splash goes with its scene; the surviving panel is settled by the world's timers instead.
-        world.Timers.Start(world, SettleDelay, () =>
+        world.Timers.Start(SettleDelay, () =>
         {
             if (panel.Exists) panel.Cutoff = SettledCutoff;
         });

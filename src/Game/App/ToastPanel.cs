@@ -72,7 +72,7 @@ public sealed class ToastPanel : ShowHidable
         text.Text = msg;
         var background = backgroundTransform;
         if (background is null) return;
-        World.Timers.Start(World, 0f, () =>
+        World.Timers.Start(0f, () =>
         {
             if (background.Exists && text.Exists) background.SetWidth(text.PreferredWidth + BackgroundMargin);
         });

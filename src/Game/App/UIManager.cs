@@ -14,7 +14,7 @@ public sealed class UIManager : Component
     public ConfigPanel? _configPanel;
 
     private static UIManager Instance =>
-        World.Current.GetGlobal<UIManager>() ?? throw new InvalidOperationException("The level has no UI manager.");
+        World.Current.Services.Get<UIManager>() ?? throw new InvalidOperationException("The level has no UI manager.");
 
     public static GamePanel GamePanel => Instance._gamePanel!;
 
@@ -22,5 +22,5 @@ public sealed class UIManager : Component
 
     public static ConfigPanel ConfigPanel => Instance._configPanel!;
 
-    protected override void OnCreate() => World.SetGlobal(this);
+    protected override void OnCreate() => World.Services.Set(this);
 }

@@ -12,7 +12,7 @@ namespace Stackhouse.Game.Customers;
 /// only how to move and when a path has ended; the counter decides when it moves up, when it
 /// goes to a chair, and its meal decides when it leaves.
 /// </summary>
-public sealed class Customer : Component
+public sealed class Customer : Component, IUpdate
 {
     private const float TurnSpeed = 10f;
     private const float ArriveDistance = 0.1f;
@@ -62,7 +62,7 @@ public sealed class Customer : Component
         _wanted = GetComponent<CustomerWanted>();
     }
 
-    protected override void OnUpdate()
+    void IUpdate.OnUpdate()
     {
         CheckAnimation();
         switch (CurrentState)

@@ -21,8 +21,8 @@ public sealed class CustomerLook : Component
 
     protected override void OnCreate()
     {
-        var counter = World.GetGlobal<Counter>();
-        if (counter is null) World.SetGlobal(counter = new Counter());
+        var counter = World.Services.Get<Counter>();
+        if (counter is null) World.Services.Set(counter = new Counter());
         var n = counter.Dressed++;
         Paint(Shirts, n, "Body", "Body/ArmL", "Body/ArmR");
         // Different strides through each list, so shirt and hair do not always come as a pair.

@@ -8,7 +8,7 @@ namespace Stackhouse.Game.Items;
 /// Keeps the main camera at a fixed offset from the player. <see cref="StartAnimation"/> cuts to
 /// a target, holds there, then glides back in about 30 frames while the player is held still.
 /// </summary>
-public sealed class CameraFollow : Component
+public sealed class CameraFollow : Component, ILateUpdate
 {
     private const float HoldSeconds = 0.5f;
     private const float GlideFrames = 30f;
@@ -20,7 +20,7 @@ public sealed class CameraFollow : Component
 
     protected override void OnStart() => _distance = Node.Position - FollowTarget.Position;
 
-    protected override void OnLateUpdate()
+    void ILateUpdate.OnLateUpdate()
     {
         if (!isAnimation) Node.Position = FollowTarget.Position + _distance;
     }

@@ -11,7 +11,7 @@ namespace Stackhouse.Game.Items;
 /// body's speed (stopping it dead when the stick is released); each physics step it turns the
 /// character towards the stick and pushes the body.
 /// </summary>
-public sealed class PlayerController : Component
+public sealed class PlayerController : Component, IUpdate, IFixedUpdate
 {
     private const string SpeedParameter = "Speed";
     private const string HoldingParameter = "Holding";
@@ -51,7 +51,7 @@ public sealed class PlayerController : Component
 
     private void HolingState(bool isHolding) => _animator?.SetBool(HoldingParameter, isHolding);
 
-    protected override void OnUpdate()
+    void IUpdate.OnUpdate()
     {
         _moveDirection = new Vector3(JoystickController.Horizontal, 0f, JoystickController.Vertical);
 
@@ -65,7 +65,7 @@ public sealed class PlayerController : Component
         if (_moveDirection.Length() == 0f) _rigidbody.Velocity = Vector3.Zero;
     }
 
-    protected override void OnFixedUpdate()
+    void IFixedUpdate.OnFixedUpdate()
     {
         var input = _moveDirection.Length();
         _animator?.SetFloat(SpeedParameter, input);

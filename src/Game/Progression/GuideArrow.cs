@@ -9,7 +9,7 @@ namespace Stackhouse.Game.Progression;
 /// hides itself and tells the level driver which guide moved on. The level driver sets the flags
 /// and the radius for each step; hidden, it checks nothing until it is shown again.
 /// </summary>
-public sealed class GuideArrow : Component
+public sealed class GuideArrow : Component, IUpdate
 {
     private Node? _player;
     public bool enableMoveNext;
@@ -18,7 +18,7 @@ public sealed class GuideArrow : Component
 
     protected override void OnStart() => _player = World.FindObjectOfType<PlayerController>()?.Node;
 
-    protected override void OnUpdate()
+    void IUpdate.OnUpdate()
     {
         if (_player is null || !(distance > Vector3.Distance(_player.Position, Node.Position))) return;
         SceneObject.SetActive(false);

@@ -273,7 +273,7 @@ public sealed partial class LevelManager
     private void ShowHint(string hint)
     {
         _hint = hint;
-        if (World.GetGlobal<UIManager>() is not null) UIManager.GamePanel?.ShowHintText(hint);
+        if (World.Services.Get<UIManager>() is not null) UIManager.GamePanel?.ShowHintText(hint);
     }
 
     private void StartAdCountDown() => AdManager.Instance?.StartAdCountDown();

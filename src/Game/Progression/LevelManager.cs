@@ -28,7 +28,7 @@ public sealed partial class LevelManager : Component, IEconomyLevel
     /// <summary>Raised each time the guide runs past the end of the unlock sequence; subscribers stay and may be called again.</summary>
     public Action? GuideOver;
 
-    public static LevelManager? Instance => World.Current.GetGlobal<LevelManager>();
+    public static LevelManager? Instance => World.Current.Services.Get<LevelManager>();
 
     // A spawner put beside the level after its creation (a level assembled piece by piece) is
     // taken at first use.
@@ -61,7 +61,9 @@ public sealed partial class LevelManager : Component, IEconomyLevel
 
     protected override void OnCreate()
     {
-        World.SetGlobal(this);
+        World.Services.Set(this);
+        // The money piles and zones reach the level through its economy face; a test's stand-in keeps its place.
+        if (World.Services.Get<IEconomyLevel>() is null or LevelManager) World.Services.Set<IEconomyLevel>(this);
         _customerSpawner = GetComponent<CustomerSpawner>();
         _taskManager = GetComponent<TaskManager>();
         ReadSavedProgress();
@@ -79,7 +81,8 @@ public sealed partial class LevelManager : Component, IEconomyLevel
 
     protected override void OnDestroy()
     {
-        if (World.GetGlobal<LevelManager>() == this) World.SetGlobal<LevelManager>(null);
+        World.Services.Remove(this);
+        World.Services.Remove<IEconomyLevel>(this);
     }
 
     private void ReadSavedProgress()

@@ -11,7 +11,7 @@ namespace Stackhouse.Game.Progression;
 /// An unfinished fill drains at the rate it filled, and coming back continues from what is left;
 /// a completed one empties at once when the player leaves.
 /// </summary>
-public sealed class Upgrade : Component
+public sealed class Upgrade : Component, IUpdate
 {
     private const string PlayerTag = "Player";
 
@@ -39,7 +39,7 @@ public sealed class Upgrade : Component
         UIManager.ConfigPanel.Hide();
     }
 
-    protected override void OnUpdate()
+    void IUpdate.OnUpdate()
     {
         var frameTime = World.Time.DeltaTime;
         if (_isOnTrigger)

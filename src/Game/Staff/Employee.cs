@@ -15,7 +15,7 @@ namespace Stackhouse.Game.Staff;
 /// lets the carrier put everything down and reports the job finished. Which place it has reached
 /// is told by the name of the trigger volume's scene object, so any volume of that name counts.
 /// </summary>
-public sealed class Employee : Component, ITaskOwner, IStaffMember
+public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate
 {
     private const float AskInterval = 1f;
     private const float MoveOnDelay = 0.5f;
@@ -59,7 +59,7 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember
 
     protected override void OnStart() => StartWaiting();
 
-    protected override void OnUpdate()
+    void IUpdate.OnUpdate()
     {
         _animator?.SetFloat(SpeedParameter, _navMeshAgent.Velocity.Length() / WalkAnimationSpeed);
 

@@ -124,7 +124,7 @@ public sealed class SimulatedAdHost : INativeBridge
         ShowingAd = kind;
         _adEndsAt = Now + seconds;
         Post(interstitial ? "OnInterShowed" : "OnRewardShowed");
-        _adTimer = _world.Timers.Start(_world, seconds, () => Finish(watchedToEnd: true), unscaled: true);
+        _adTimer = _world.Timers.Start(seconds, () => Finish(watchedToEnd: true), unscaled: true);
     }
 
     private void Finish(bool watchedToEnd)

@@ -8,8 +8,11 @@ namespace Stackhouse.Platform.Animation;
 /// </summary>
 public sealed class AnimationSystem
 {
+    private readonly HookGuard _guard;
     private readonly List<AnimationController?> _controllers = new();
     private int _vacant;
+
+    internal AnimationSystem(HookGuard guard) => _guard = guard;
 
     /// <summary>Controllers registered with this world, live or not.</summary>
     public int Count => _controllers.Count - _vacant;
@@ -31,7 +34,7 @@ public sealed class AnimationSystem
         _vacant++;
     }
 
-    internal void Update(World world, float deltaTime)
+    internal void Update(float deltaTime)
     {
         // Controllers registered during the walk wait for the next frame.
         var count = _controllers.Count;
@@ -39,8 +42,7 @@ public sealed class AnimationSystem
         {
             var c = _controllers[i];
             if (c is null || !c.IsActiveAndEnabled) continue;
-            try { c.Advance(deltaTime); }
-            catch (Exception e) when (!world.RethrowExceptions) { world.ReportException(e, c); }
+            _guard.Run((c, deltaTime), static x => x.c.Advance(x.deltaTime), c);
         }
         if (_vacant > 0) Compact();
     }

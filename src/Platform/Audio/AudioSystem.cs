@@ -1,4 +1,4 @@
-using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Time;
 
 namespace Stackhouse.Platform.Audio;
 
@@ -7,7 +7,7 @@ public sealed class AudioSystem
 {
     private int _lastVoice;
 
-    internal AudioSystem(World world) => Backend = new RecordingAudioBackend(world.Time);
+    internal AudioSystem(WorldTime time) => Backend = new RecordingAudioBackend(time);
 
     /// <summary>Replace before the first sound plays; voices already started stay on the old backend.</summary>
     public IAudioBackend Backend { get; set; }

@@ -13,10 +13,17 @@ namespace Stackhouse.Platform.Bridge;
 /// </summary>
 public sealed class NativeBridge
 {
-    private readonly World _world;
+    private readonly Func<string, SceneObject?> _findObject;
+    private readonly EngineLog _log;
+    private readonly HookGuard _guard;
     private readonly ConcurrentQueue<(string Target, string Method, string? Argument)> _posted = new();
 
-    internal NativeBridge(World world) => _world = world;
+    internal NativeBridge(Func<string, SceneObject?> findObject, EngineLog log, HookGuard guard)
+    {
+        _findObject = findObject;
+        _log = log;
+        _guard = guard;
+    }
 
     public INativeBridge? Host { get; set; }
 
@@ -55,10 +62,10 @@ public sealed class NativeBridge
     /// </summary>
     public bool SendCallback(string objectName, string method, string? argument = null)
     {
-        var target = _world.Find(objectName);
+        var target = _findObject(objectName);
         if (target is null)
         {
-            _world.Log.Warn($"Host callback '{method}' refused: no active scene object named '{objectName}'.");
+            _log.Warn($"Host callback '{method}' refused: no active scene object named '{objectName}'.");
             return false;
         }
         var delivered = false;
@@ -73,7 +80,7 @@ public sealed class NativeBridge
             Deliver(c, m, argument);
         }
         if (!delivered)
-            _world.Log.Warn($"Host callback '{method}' refused: '{objectName}' declares no callback of that name.");
+            _log.Warn($"Host callback '{method}' refused: '{objectName}' declares no callback of that name.");
         return delivered;
     }
 
@@ -87,14 +94,10 @@ public sealed class NativeBridge
 
     private void Deliver(Component c, MethodInfo m, string? argument)
     {
-        try
+        _guard.Run((c, m, argument), static x =>
         {
-            if (m.GetParameters().Length == 0) m.CreateDelegate<Action>(c)();
-            else m.CreateDelegate<Action<string>>(c)(argument ?? "");
-        }
-        catch (Exception e) when (!_world.RethrowExceptions)
-        {
-            _world.ReportException(e, c);
-        }
+            if (x.m.GetParameters().Length == 0) x.m.CreateDelegate<Action>(x.c)();
+            else x.m.CreateDelegate<Action<string>>(x.c)(x.argument ?? "");
+        }, c);
     }
 }

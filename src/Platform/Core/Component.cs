@@ -14,8 +14,9 @@ namespace Stackhouse.Platform.Core;
 /// <item><see cref="OnEnable"/>: each time it becomes active and enabled.</item>
 /// <item><see cref="OnStart"/>: once, at the start of the first frame in which it is active
 /// and enabled. Every component created before that frame has run <see cref="OnCreate"/>.</item>
-/// <item>Each frame while active and enabled: <see cref="OnFixedUpdate"/> once per physics
-/// step, then <see cref="OnUpdate"/>, then <see cref="OnLateUpdate"/>.</item>
+/// <item>Each frame while active and enabled, for a component that opts in by implementing
+/// <see cref="IFixedUpdate"/>, <see cref="IUpdate"/> or <see cref="ILateUpdate"/>: its fixed
+/// update once per physics step, then its update, then its late update.</item>
 /// <item>Trigger contacts (<see cref="OnTriggerEnter"/>, <see cref="OnTriggerStay"/>,
 /// <see cref="OnTriggerExit"/>) whenever its scene object is active, enabled or not.</item>
 /// <item><see cref="OnDisable"/>: when it stops being active and enabled;
@@ -32,7 +33,7 @@ public abstract class Component
     internal bool Started;
     internal bool Live;       // OnEnable has run and OnDisable has not since
     internal bool Destroyed;
-    internal ComponentHooks Hooks = ComponentHooks.None;
+    internal bool Registered; // listed with the world's registry
 
     public SceneObject SceneObject { get; internal set; } = null!;
     public Node Node => SceneObject.Node;
@@ -59,9 +60,6 @@ public abstract class Component
     protected virtual void OnCreate() { }
     protected virtual void OnEnable() { }
     protected virtual void OnStart() { }
-    protected virtual void OnFixedUpdate() { }
-    protected virtual void OnUpdate() { }
-    protected virtual void OnLateUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnTriggerEnter(Collider other) { }
@@ -72,9 +70,6 @@ public abstract class Component
     internal void CallCreate() => OnCreate();
     internal void CallEnable() => OnEnable();
     internal void CallStart() => OnStart();
-    internal void CallFixedUpdate() => OnFixedUpdate();
-    internal void CallUpdate() => OnUpdate();
-    internal void CallLateUpdate() => OnLateUpdate();
     internal void CallDisable() => OnDisable();
     internal void CallDestroy() => OnDestroy();
     internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
@@ -106,13 +101,4 @@ public abstract class Component
     public void DestroySelf() => SceneObject.World?.DestroyComponent(this);
 
     public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";
-}
-
-[Flags]
-internal enum ComponentHooks
-{
-    None = 0,
-    Update = 1,
-    LateUpdate = 2,
-    FixedUpdate = 4,
 }

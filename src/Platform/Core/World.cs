@@ -1,4 +1,3 @@
-using System.Reflection;
 using Stackhouse.Platform.Animation;
 using Stackhouse.Platform.Audio;
 using Stackhouse.Platform.Bridge;
@@ -15,54 +14,52 @@ using Stackhouse.Platform.UI;
 namespace Stackhouse.Platform.Core;
 
 /// <summary>
-/// One running game: the loaded scene and the objects that survive scene changes, time,
-/// randomness, physics, tweens, routines, animation, timers, the preference store and the
-/// resources. A frame (<see cref="Step()"/>) runs, in order: pending starts; host callbacks and
-/// UI pointer clicks; physics steps (each: fixed updates, integration, trigger contacts,
-/// fixed-step routines); updates; routines; navigation agents; tweens, timers, delayed calls and animation; late
-/// updates; the debug GUI; end-of-frame destroys and scene loads. Nothing here is static but
-/// <see cref="Current"/>, which points at the world that is stepping (or was made or stepped
-/// last) so that the game's own static entry points can reach it.
+/// One running game: the composition root that owns the loaded scene and the objects that
+/// survive scene changes, time, randomness, the subsystems and the game's services. The
+/// lifecycle itself lives in <see cref="ComponentRegistry"/> (hooks and per-frame lists),
+/// <see cref="HierarchyActivation"/> (who is active) and <see cref="SceneLoader"/>; every throw
+/// from game code goes through one <see cref="HookGuard"/>.
+/// A frame (<see cref="Step()"/>) runs, in order: pending starts; host callbacks and UI pointer
+/// clicks; physics steps (each: fixed updates, integration, trigger contacts, fixed-step
+/// routines); updates; routines; navigation agents; tweens, timers, delayed calls and animation;
+/// late updates; the debug GUI; end-of-frame destroys and scene loads. Nothing here is static but
+/// <see cref="Current"/>, the ambient world: the one that is stepping (or was made or stepped
+/// last), through which the game's static entry points reach <see cref="Services"/>.
 /// </summary>
 public sealed class World
 {
     [ThreadStatic] private static World? _current;
 
     private readonly List<SceneObject> _roots = new();
-    private readonly List<Component> _pendingStarts = new();
-    private readonly List<Component> _startBatch = new();
-    private readonly List<Component?> _updaters = new();
-    private readonly List<Component?> _lateUpdaters = new();
-    private readonly List<Component?> _fixedUpdaters = new();
     private readonly List<(SceneObject Obj, double At)> _pendingDestroys = new();
-    private readonly List<Component> _pendingComponentDestroys = new();
-    private readonly Dictionary<Type, object> _globals = new();
-    private readonly Dictionary<string, Action<World>> _sceneBuilders = new(StringComparer.Ordinal);
-    private string? _pendingScene;
-    private bool _compactUpdaters;
+    private readonly ComponentRegistry _components;
+    private readonly HierarchyActivation _activation;
+    private readonly SceneLoader _scenes = new();
 
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
+        Guard = new HookGuard(options.RethrowExceptions);
         Time = new WorldTime(options.FrameTime, options.FixedStep);
         Random = new GameRandom(options.Seed);
         Clock = options.Clock ?? new GameTimeClock(Time, options.ClockStart ?? new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Local));
         Prefs = options.Prefs ?? new MemoryPreferenceStore();
         Device = options.Device ?? new DeviceInfo();
-        Routines = new RoutineRunner(this);
-        Tweens = new TweenManager(this);
-        Physics = new PhysicsWorld(this);
-        Animation = new AnimationSystem();
-        Timers = new TimerService();
-        Resources = new ResourceRegistry();
-        Input = new InputState();
         Log = new EngineLog();
-        Ui = new UiSystem(this);
-        Gui = new ImmediateGui(this);
-        DelayedCalls = new DelayedCalls(this);
-        Audio = new AudioSystem(this);
-        Bridge = new NativeBridge(this);
-        RethrowExceptions = options.RethrowExceptions;
+        Input = new InputState();
+        Routines = new RoutineRunner(Time, Guard);
+        Tweens = new TweenManager(Random, Guard);
+        Physics = new PhysicsWorld(Guard);
+        Animation = new AnimationSystem(Guard);
+        Timers = new TimerService(Time, Guard);
+        Resources = new ResourceRegistry();
+        Gui = new ImmediateGui(Input, Guard);
+        Ui = new UiSystem(Input, Device, Time, Gui);
+        DelayedCalls = new DelayedCalls(Time, Log, Guard);
+        Audio = new AudioSystem(Time);
+        Bridge = new NativeBridge(Find, Log, Guard);
+        _components = new ComponentRegistry(Guard, Routines, Gui);
+        _activation = new HierarchyActivation(this, _components, Routines);
         _current = this;
     }
 
@@ -91,30 +88,45 @@ public sealed class World
     public AudioSystem Audio { get; }
     public NativeBridge Bridge { get; }
 
+    /// <summary>The game's managers and per-world state, by type; see <see cref="WorldServices"/>.</summary>
+    public WorldServices Services { get; } = new();
+
+    /// <summary>What happens to an exception thrown by game code the world calls.</summary>
+    public HookGuard Guard { get; }
+
     /// <summary>Name of the scene loaded last (empty before the first load).</summary>
-    public string ActiveScene { get; private set; } = "";
+    public string ActiveScene => _scenes.ActiveScene;
 
     /// <summary>When true an exception thrown by a component stops the frame (tests); otherwise it is recorded and the frame goes on.</summary>
-    public bool RethrowExceptions { get; set; }
+    public bool RethrowExceptions
+    {
+        get => Guard.RethrowExceptions;
+        set => Guard.RethrowExceptions = value;
+    }
 
-    public List<string> Exceptions { get; } = new();
-    public event Action<Exception, Component?>? ExceptionRaised;
+    public List<string> Exceptions => Guard.Exceptions;
+
+    public event Action<Exception, Component?>? ExceptionRaised
+    {
+        add => Guard.ExceptionRaised += value;
+        remove => Guard.ExceptionRaised -= value;
+    }
+
+    public void ReportException(Exception e, Component? source) => Guard.Report(e, source);
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Makes this the world that the game's static entry points reach.</summary>
     public void MakeCurrent() => _current = this;
 
-    // ---- per-world statics ------------------------------------------------------------
-
-    /// <summary>Per-world storage for the game's static Instance fields, so every world starts fresh.</summary>
-    public T? GetGlobal<T>() where T : class => _globals.TryGetValue(typeof(T), out var v) ? (T)v : null;
-
-    public void SetGlobal<T>(T? value) where T : class
+    internal AmbientScope EnterAmbient()
     {
-        if (value is null) _globals.Remove(typeof(T));
-        else _globals[typeof(T)] = value;
+        var previous = _current;
+        _current = this;
+        return new AmbientScope(this, previous);
     }
+
+    internal static void RestoreAmbient(World world) => _current = world;
 
     // ---- objects ------------------------------------------------------------------------
 
@@ -123,30 +135,18 @@ public sealed class World
     {
         if (obj.World is not null && obj.World != this)
             throw new InvalidOperationException($"'{obj.Name}' belongs to another world.");
-        var previous = _current;
-        _current = this;
-        try
-        {
-            if (parent is not null) obj.Node.SetParent(parent, keepWorld: false);
-            else if (obj.Node.Parent is null && !_roots.Contains(obj)) _roots.Add(obj);
-            if (obj.World is null) AttachTree(obj);
-            RefreshActive(obj);
-        }
-        finally
-        {
-            _current = previous ?? this;
-        }
+        using var ambient = EnterAmbient();
+        if (parent is not null) obj.Node.SetParent(parent, keepWorld: false);
+        else if (obj.Node.Parent is null && !_roots.Contains(obj)) _roots.Add(obj);
+        if (obj.World is null) AttachTree(obj);
+        RefreshActive(obj);
         return obj;
     }
 
     public SceneObject Create(string name, Node? parent = null) => Add(new SceneObject(name), parent);
 
     /// <summary>A new copy of a template, placed with its own local transform at the top level or under a parent.</summary>
-    public SceneObject Instantiate(Template template, Node? parent = null)
-    {
-        var obj = template.Build();
-        return Add(obj, parent);
-    }
+    public SceneObject Instantiate(Template template, Node? parent = null) => Add(template.Build(), parent);
 
     public void Destroy(SceneObject obj, float delay = 0f)
     {
@@ -155,10 +155,7 @@ public sealed class World
         _pendingDestroys.Add((obj, Time.Time + Math.Max(0f, delay)));
     }
 
-    internal void DestroyComponent(Component c)
-    {
-        if (!c.Destroyed && !_pendingComponentDestroys.Contains(c)) _pendingComponentDestroys.Add(c);
-    }
+    internal void DestroyComponent(Component c) => _components.QueueDestroy(c);
 
     private void AttachTree(SceneObject obj)
     {
@@ -168,18 +165,15 @@ public sealed class World
 
     private void RegisterComponents(SceneObject obj)
     {
-        foreach (var c in obj.Components) RegisterHooks(c);
+        foreach (var c in obj.Components) _components.Register(c);
         foreach (var child in obj.Node.Children) RegisterComponents(child.SceneObject);
     }
 
     internal void OnParentChanged(SceneObject obj)
     {
         Physics.MarkHierarchyChanged();
-        if (obj.World is null)
-        {
-            // A detached object parented under one of ours joins this world.
-            AttachTree(obj);
-        }
+        // A detached object parented under one of ours joins this world.
+        if (obj.World is null) AttachTree(obj);
         if (obj.Node.Parent is null)
         {
             if (!_roots.Contains(obj)) _roots.Add(obj);
@@ -193,151 +187,31 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
-        RegisterHooks(c);
-        if (c.SceneObject.ActiveInHierarchy) ActivateComponent(c);
+        _components.Register(c);
+        if (c.SceneObject.ActiveInHierarchy) _components.Activate(c);
     }
 
     internal void OnComponentEnabledChanged(Component c)
     {
         if (!c.Created || !c.SceneObject.ActiveInHierarchy || c.Destroyed) return;
-        if (c.Enabled) ActivateComponent(c);
-        else DeactivateComponent(c);
+        if (c.Enabled) _components.Activate(c);
+        else _components.Deactivate(c);
     }
 
     /// <summary>Re-evaluates whether an object (and its subtree) is active in the hierarchy and runs the hooks that follow.</summary>
-    internal void RefreshActive(SceneObject obj)
-    {
-        // The whole subtree takes its new state before any hook runs, so a component created
-        // with its object already sees its children active (and finds their components).
-        var changed = new List<SceneObject>();
-        var active = obj.Parent is null || obj.Parent.ActiveInHierarchy;
-        CollectActivation(obj, active, changed);
-        if (changed.Count == 0) return;
-        var nowActive = changed[0].ActiveInHierarchy;
-        var previous = _current;
-        _current = this;
-        try
-        {
-            foreach (var o in changed)
-            {
-                // A hook earlier in this pass may have switched this object back.
-                if (o.ActiveInHierarchy != nowActive) continue;
-                if (nowActive)
-                {
-                    for (var i = 0; i < o.Components.Count && o.ActiveInHierarchy; i++)
-                        ActivateComponent(o.Components[i]);
-                }
-                else
-                {
-                    Routines.StopAllOf(o);
-                    for (var i = 0; i < o.Components.Count; i++)
-                        DeactivateComponent(o.Components[i]);
-                }
-            }
-        }
-        finally
-        {
-            _current = previous ?? this;
-        }
-    }
-
-    private void CollectActivation(SceneObject obj, bool parentActive, List<SceneObject> changed)
-    {
-        var active = obj.World == this && !obj.IsDestroyed && obj.ActiveSelf && parentActive;
-        if (active == obj.ActiveInHierarchy) return;
-        obj.ActiveInHierarchy = active;
-        changed.Add(obj);
-        foreach (var child in obj.Node.Children) CollectActivation(child.SceneObject, active, changed);
-    }
-
-    private void ActivateComponent(Component c)
-    {
-        if (c.Destroyed || !c.SceneObject.ActiveInHierarchy) return;
-        if (!c.Created)
-        {
-            c.Created = true;
-            Invoke(c, static x => x.CallCreate());
-            if (c.Destroyed || !c.SceneObject.ActiveInHierarchy) return;
-        }
-        if (c.Enabled && !c.Live)
-        {
-            c.Live = true;
-            Invoke(c, static x => x.CallEnable());
-            if (!c.Started && !_pendingStarts.Contains(c)) _pendingStarts.Add(c);
-        }
-    }
-
-    private void DeactivateComponent(Component c)
-    {
-        if (!c.Live) return;
-        c.Live = false;
-        Invoke(c, static x => x.CallDisable());
-    }
-
-    private static readonly Dictionary<Type, ComponentHooks> HookCache = new();
-
-    private void RegisterHooks(Component c)
-    {
-        if (c.Hooks != ComponentHooks.None || c.Destroyed) return;
-        var type = c.GetType();
-        ComponentHooks hooks;
-        lock (HookCache)
-        {
-            if (!HookCache.TryGetValue(type, out hooks))
-            {
-                hooks = ComponentHooks.None;
-                if (Overrides(type, "OnUpdate")) hooks |= ComponentHooks.Update;
-                if (Overrides(type, "OnLateUpdate")) hooks |= ComponentHooks.LateUpdate;
-                if (Overrides(type, "OnFixedUpdate")) hooks |= ComponentHooks.FixedUpdate;
-                HookCache[type] = hooks;
-            }
-        }
-        // Mark as registered even when it has no per-frame hook so it is not looked at again.
-        c.Hooks = hooks == ComponentHooks.None ? (ComponentHooks)int.MinValue : hooks;
-        if ((hooks & ComponentHooks.Update) != 0) _updaters.Add(c);
-        if ((hooks & ComponentHooks.LateUpdate) != 0) _lateUpdaters.Add(c);
-        if ((hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdaters.Add(c);
-        if (c is IGuiDrawer) Gui.Track(c);
-    }
-
-    private static bool Overrides(Type type, string name)
-    {
-        // Walk up the chain: the most derived declaration that is not the base's decides.
-        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-        {
-            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
-            if (method is not null) return true;
-        }
-        return false;
-    }
+    internal void RefreshActive(SceneObject obj) => _activation.Refresh(obj);
 
     // ---- look-ups -------------------------------------------------------------------------
 
     /// <summary>The first active scene object with this name, searching every root depth first.</summary>
-    public SceneObject? Find(string name)
-    {
-        foreach (var root in _roots)
-        {
-            var found = FindIn(root, o => o.Name == name);
-            if (found is not null) return found;
-        }
-        return null;
-    }
+    public SceneObject? Find(string name) => SceneQueries.FindFirst(_roots, name, static (o, n) => o.Name == n);
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var root in _roots)
-        {
-            var found = FindIn(root, o => o.Tag == tag);
-            if (found is not null) return found;
-        }
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => SceneQueries.FindFirst(_roots, tag, static (o, t) => o.Tag == t);
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var root in _roots) CollectIn(root, o => o.Tag == tag, list);
+        SceneQueries.CollectAll(_roots, tag, static (o, t) => o.Tag == t, list);
         return list;
     }
 
@@ -360,78 +234,24 @@ public sealed class World
     }
 
     /// <summary>The enabled camera on the active object tagged "MainCamera".</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            foreach (var root in _roots)
-            {
-                var cam = FindMainCamera(root);
-                if (cam is not null) return cam;
-            }
-            return null;
-        }
-    }
-
-    // Walked by hand rather than through FindAllWithTag: the renderer and the game ask every frame.
-    private static Camera? FindMainCamera(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return null;
-        if (obj.Tag == "MainCamera" && obj.GetComponent<Camera>() is { IsActiveAndEnabled: true } cam) return cam;
-        for (var i = 0; i < obj.Node.ChildCount; i++)
-        {
-            var found = FindMainCamera(obj.Node.GetChild(i).SceneObject);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindIn(SceneObject obj, Func<SceneObject, bool> match)
-    {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return null;
-        if (match(obj)) return obj;
-        foreach (var child in obj.Node.Children)
-        {
-            var found = FindIn(child.SceneObject, match);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
-    private static void CollectIn(SceneObject obj, Func<SceneObject, bool> match, List<SceneObject> list)
-    {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
-        if (match(obj)) list.Add(obj);
-        foreach (var child in obj.Node.Children) CollectIn(child.SceneObject, match, list);
-    }
+    public Camera? MainCamera => SceneQueries.MainCamera(_roots);
 
     // ---- scenes ---------------------------------------------------------------------------
 
-    public void RegisterScene(string name, Action<World> build) => _sceneBuilders[name] = build;
+    public void RegisterScene(string name, Action<World> build) => _scenes.Register(name, build);
 
-    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+    public bool HasScene(string name) => _scenes.Has(name);
 
     /// <summary>Loads a scene at the end of the current frame (at once when no frame is running).</summary>
     public void LoadScene(string name)
     {
-        if (!_sceneBuilders.ContainsKey(name))
-            throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));
-        _pendingScene = name;
+        _scenes.Request(name);
         if (!InFrame) FinishPendingSceneLoad();
     }
 
     private void FinishPendingSceneLoad()
     {
-        if (_pendingScene is null) return;
-        var name = _pendingScene;
-        _pendingScene = null;
-        foreach (var root in _roots.ToArray())
-            if (!root.SurvivesSceneChange) DestroyNow(root);
-        ActiveScene = name;
-        var previous = _current;
-        _current = this;
-        try { _sceneBuilders[name](this); }
-        finally { _current = previous ?? this; }
+        if (_scenes.HasPending) _scenes.FinishPending(this, _roots, DestroyNow);
     }
 
     // ---- the frame ----------------------------------------------------------------------
@@ -449,23 +269,23 @@ public sealed class World
         try
         {
             Time.BeginFrame(realSeconds);
-            RunPendingStarts();
+            _components.RunPendingStarts();
             Bridge.DeliverPosted();
             Ui.ProcessPointer();
             while (Time.TryBeginFixedStep())
             {
-                RunList(_fixedUpdaters, ComponentHooks.FixedUpdate);
+                _components.RunFixedUpdates();
                 Physics.Step(Time.FixedDeltaTime);
                 Routines.ResumeFixed();
             }
-            RunList(_updaters, ComponentHooks.Update);
+            _components.RunUpdates();
             Routines.Resume();
             Navigation.Update(Time.DeltaTime);
             Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
-            Timers.Update(this);
+            Timers.Update();
             DelayedCalls.Update();
-            Animation.Update(this, Time.DeltaTime);
-            RunList(_lateUpdaters, ComponentHooks.LateUpdate);
+            Animation.Update(Time.DeltaTime);
+            _components.RunLateUpdates();
             Gui.Run();
             EndOfFrame();
         }
@@ -488,46 +308,6 @@ public sealed class World
         for (var i = 0; i < frames; i++) Step();
     }
 
-    private void RunPendingStarts()
-    {
-        // Starts may create and enable more components; those start in this same pass.
-        while (_pendingStarts.Count > 0)
-        {
-            _startBatch.Clear();
-            _startBatch.AddRange(_pendingStarts);
-            _pendingStarts.Clear();
-            foreach (var c in _startBatch)
-            {
-                if (c.Started || c.Destroyed || !c.Live) continue;
-                c.Started = true;
-                Invoke(c, static x => x.CallStart());
-            }
-        }
-        _startBatch.Clear();
-    }
-
-    private void RunList(List<Component?> list, ComponentHooks hook)
-    {
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c is null || !c.Live || !c.Started) continue;
-            try
-            {
-                switch (hook)
-                {
-                    case ComponentHooks.Update: c.CallUpdate(); break;
-                    case ComponentHooks.LateUpdate: c.CallLateUpdate(); break;
-                    case ComponentHooks.FixedUpdate: c.CallFixedUpdate(); break;
-                }
-            }
-            catch (Exception e) when (!RethrowExceptions)
-            {
-                ReportException(e, c);
-            }
-        }
-    }
-
     private void EndOfFrame()
     {
         if (_pendingDestroys.Count > 0)
@@ -541,18 +321,8 @@ public sealed class World
                 DestroyNow(obj);
             }
         }
-        if (_pendingComponentDestroys.Count > 0)
-        {
-            foreach (var c in _pendingComponentDestroys.ToArray()) DestroyComponentNow(c);
-            _pendingComponentDestroys.Clear();
-        }
-        if (_compactUpdaters)
-        {
-            _updaters.RemoveAll(c => c is null);
-            _lateUpdaters.RemoveAll(c => c is null);
-            _fixedUpdaters.RemoveAll(c => c is null);
-            _compactUpdaters = false;
-        }
+        _components.DestroyQueued();
+        _components.CloseHoles();
         FinishPendingSceneLoad();
     }
 
@@ -562,49 +332,10 @@ public sealed class World
         // Leave the hierarchy's active set first so disable hooks, routine stops and contact exits run.
         if (obj.ActiveSelf) obj.SetActive(false);
         foreach (var child in obj.Node.Children.ToArray()) DestroyNow(child.SceneObject);
-        foreach (var c in obj.Components.ToArray()) DestroyComponentNow(c, removeEntry: false);
+        foreach (var c in obj.Components.ToArray()) _components.DestroyNow(c, removeEntry: false);
         obj.IsDestroyed = true;
         obj.Node.SetParentSilently(null);
         _roots.Remove(obj);
         Tweens.Kill(obj.Node, complete: false);
-    }
-
-    private void DestroyComponentNow(Component c, bool removeEntry = true)
-    {
-        if (c.Destroyed) return;
-        DeactivateComponent(c);
-        Routines.StopAll(c);
-        c.Destroyed = true;
-        if (c.Created) Invoke(c, static x => x.CallDestroy());
-        Unlist(_updaters, c);
-        Unlist(_lateUpdaters, c);
-        Unlist(_fixedUpdaters, c);
-        if (c is IGuiDrawer) Gui.Untrack(c);
-        if (removeEntry) c.SceneObject.RemoveComponentEntry(c);
-    }
-
-    private void Unlist(List<Component?> list, Component c)
-    {
-        var i = list.IndexOf(c);
-        if (i < 0) return;
-        list[i] = null;
-        _compactUpdaters = true;
-    }
-
-    internal void Invoke(Component c, Action<Component> hook)
-    {
-        try { hook(c); }
-        catch (Exception e) when (!RethrowExceptions)
-        {
-            ReportException(e, c);
-        }
-    }
-
-    public void ReportException(Exception e, Component? source)
-    {
-        var line = source is null ? e.ToString() : $"{source}: {e}";
-        if (Exceptions.Count < 1000) Exceptions.Add(line);
-        if (ExceptionRaised is not null) ExceptionRaised(e, source);
-        else Console.Error.WriteLine(line);
     }
 }

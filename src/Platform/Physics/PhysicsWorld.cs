@@ -35,7 +35,7 @@ public sealed class PhysicsWorld
     private const int ResolvePasses = 4;
     private const float MinSubstepLength = 0.01f;
 
-    private readonly World _world;
+    private readonly HookGuard _guard;
     private readonly List<Collider> _colliders = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _walls = new();
@@ -50,7 +50,7 @@ public sealed class PhysicsWorld
     private int _bodyLinkVersion;
     private bool _staticsDirty = true;
 
-    internal PhysicsWorld(World world) => _world = world;
+    internal PhysicsWorld(HookGuard guard) => _guard = guard;
 
     /// <summary>Every collider that has been created and not destroyed, active or not.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
@@ -128,7 +128,7 @@ public sealed class PhysicsWorld
         Sync();
         for (var i = 0; i < _bodies.Count; i++) Integrate(_bodies[i], dt);
         FindContacts();
-        _contacts.Dispatch(_world);
+        _contacts.Dispatch(_guard);
     }
 
     private void Sync()

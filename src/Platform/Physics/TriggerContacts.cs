@@ -89,36 +89,36 @@ internal sealed class TriggerContacts
         _count = write;
     }
 
-    public void Dispatch(World world)
+    public void Dispatch(HookGuard guard)
     {
         for (var i = 0; i < _entered.Count; i++)
         {
             var c = _entered[i];
-            if (TakesPart(c.A) && TakesPart(c.B)) Deliver(world, ContactPhase.Enter, c);
+            if (TakesPart(c.A) && TakesPart(c.B)) Deliver(guard, ContactPhase.Enter, c);
             else if (_index.TryGetValue(c.Key, out var held)) _items[held].Unannounced = true;
         }
         // Contacts cannot be added or dropped while events go out, so the held ones are walked directly.
         for (var i = 0; i < _count; i++)
         {
             var c = _items[i];
-            if (!c.Unannounced) Deliver(world, ContactPhase.Stay, c);
+            if (!c.Unannounced) Deliver(guard, ContactPhase.Stay, c);
         }
-        for (var i = 0; i < _exited.Count; i++) Deliver(world, ContactPhase.Exit, _exited[i]);
+        for (var i = 0; i < _exited.Count; i++) Deliver(guard, ContactPhase.Exit, _exited[i]);
     }
 
-    private static void Deliver(World world, ContactPhase phase, in TriggerContact c)
+    private static void Deliver(HookGuard guard, ContactPhase phase, in TriggerContact c)
     {
-        DeliverSide(world, phase, c.A, c.BodyA, c.B);
-        DeliverSide(world, phase, c.B, c.BodyB, c.A);
+        DeliverSide(guard, phase, c.A, c.BodyA, c.B);
+        DeliverSide(guard, phase, c.B, c.BodyB, c.A);
     }
 
-    private static void DeliverSide(World world, ContactPhase phase, Collider self, SceneObject? bodyObject, Collider other)
+    private static void DeliverSide(HookGuard guard, ContactPhase phase, Collider self, SceneObject? bodyObject, Collider other)
     {
-        DeliverTo(world, phase, self.SceneObject, self, other);
-        if (bodyObject is not null && bodyObject != self.SceneObject) DeliverTo(world, phase, bodyObject, self, other);
+        DeliverTo(guard, phase, self.SceneObject, self, other);
+        if (bodyObject is not null && bodyObject != self.SceneObject) DeliverTo(guard, phase, bodyObject, self, other);
     }
 
-    private static void DeliverTo(World world, ContactPhase phase, SceneObject receiver, Collider self, Collider other)
+    private static void DeliverTo(HookGuard guard, ContactPhase phase, SceneObject receiver, Collider self, Collider other)
     {
         var components = receiver.Components;
         var count = components.Count;
@@ -129,18 +129,12 @@ internal sealed class TriggerContacts
             if (phase != ContactPhase.Exit && !TakesPart(other)) return;
             var component = components[i];
             if (component.Destroyed || !component.Created) continue;
-            try
+            var hit = (component, other);
+            switch (phase)
             {
-                switch (phase)
-                {
-                    case ContactPhase.Enter: component.CallTriggerEnter(other); break;
-                    case ContactPhase.Stay: component.CallTriggerStay(other); break;
-                    default: component.CallTriggerExit(other); break;
-                }
-            }
-            catch (Exception e) when (!world.RethrowExceptions)
-            {
-                world.ReportException(e, component);
+                case ContactPhase.Enter: guard.Run(hit, static h => h.component.CallTriggerEnter(h.other), component); break;
+                case ContactPhase.Stay: guard.Run(hit, static h => h.component.CallTriggerStay(h.other), component); break;
+                default: guard.Run(hit, static h => h.component.CallTriggerExit(h.other), component); break;
             }
         }
     }

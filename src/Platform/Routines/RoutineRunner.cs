@@ -7,10 +7,15 @@ namespace Stackhouse.Platform.Routines;
 public sealed class RoutineRunner
 {
     private const double Epsilon = 1e-6;
-    private readonly World _world;
+    private readonly WorldTime _time;
+    private readonly HookGuard _guard;
     private readonly List<Routine> _running = new();
 
-    internal RoutineRunner(World world) => _world = world;
+    internal RoutineRunner(WorldTime time, HookGuard guard)
+    {
+        _time = time;
+        _guard = guard;
+    }
 
     public int Count => _running.Count;
 
@@ -44,7 +49,7 @@ public sealed class RoutineRunner
 
     private void Pass(bool fixedStep)
     {
-        var time = _world.Time;
+        var time = _time;
         var write = 0;
         // Routines started during the pass are appended and looked at too; they are not due yet.
         for (var read = 0; read < _running.Count; read++)
@@ -73,23 +78,15 @@ public sealed class RoutineRunner
     /// <summary>Advances the routine to its next wait; false when it has ended.</summary>
     private bool MoveNext(Routine r)
     {
-        bool more;
-        try
-        {
-            more = r.Body!.MoveNext();
-        }
-        catch (Exception e) when (!_world.RethrowExceptions)
-        {
-            _world.ReportException(e, r.Owner);
-            more = false;
-        }
+        // A routine that throws has ended.
+        var more = _guard.Call(r, static x => x.Body!.MoveNext(), false, r.Owner);
         if (!more || !r.IsRunning)
         {
             r.IsRunning = false;
             return false;
         }
         var wait = r.Body!.Current;
-        var time = _world.Time;
+        var time = _time;
         r.Kind = wait.Kind;
         r.Condition = wait.Condition;
         r.ResumeFrame = time.FrameCount + 1;

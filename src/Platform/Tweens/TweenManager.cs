@@ -14,12 +14,17 @@ namespace Stackhouse.Platform.Tweens;
 /// </summary>
 public sealed class TweenManager
 {
-    private readonly World _world;
+    private readonly GameRandom _random;
+    private readonly HookGuard _guard;
     private readonly List<Tween> _tweens = new();
     private bool _updating;
     private bool _dirty;
 
-    internal TweenManager(World world) => _world = world;
+    internal TweenManager(GameRandom random, HookGuard guard)
+    {
+        _random = random;
+        _guard = guard;
+    }
 
     /// <summary>Tweens and sequences that are running on their own (not inside a sequence).</summary>
     public int Count
@@ -88,7 +93,7 @@ public sealed class TweenManager
         return tween;
     }
 
-    internal GameRandom Random => _world.Random;
+    internal GameRandom Random => _random;
 
     internal void Update(float deltaTime, float unscaledDeltaTime)
     {
@@ -118,22 +123,7 @@ public sealed class TweenManager
 
     internal void MarkDirty() => _dirty = true;
 
-    internal void Run(Action action)
-    {
-        if (_world.RethrowExceptions)
-        {
-            action();
-            return;
-        }
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            _world.ReportException(e, null);
-        }
-    }
+    internal void Run(Action action) => _guard.Run(action);
 
     /// <summary>Whether a tween's target has been destroyed, so writing to it is pointless.</summary>
     internal static bool IsTargetGone(object? target) => target switch

@@ -1,5 +1,6 @@
 using Stackhouse.Platform.Bridge;
 using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Time;
 
 namespace Stackhouse.Platform.UI;
 
@@ -13,13 +14,20 @@ namespace Stackhouse.Platform.UI;
 /// </summary>
 public sealed class DelayedCalls
 {
-    private readonly World _world;
+    private readonly WorldTime _time;
+    private readonly EngineLog _log;
+    private readonly HookGuard _guard;
     private readonly List<Entry> _pending = new();
     private readonly List<Entry> _due = new();
     private long _sequence;
     private int _running = -1; // index in _due of the call running now; later due calls can still be cancelled
 
-    internal DelayedCalls(World world) => _world = world;
+    internal DelayedCalls(WorldTime time, EngineLog log, HookGuard guard)
+    {
+        _time = time;
+        _log = log;
+        _guard = guard;
+    }
 
     public int Count => _pending.Count;
 
@@ -29,11 +37,11 @@ public sealed class DelayedCalls
         var m = DeclaredMethods.FindCallable(target.GetType(), method);
         if (m is null)
         {
-            _world.Log.Warn($"Delayed call refused: {target.GetType().Name} declares no method '{method}' callable by name.");
+            _log.Warn($"Delayed call refused: {target.GetType().Name} declares no method '{method}' callable by name.");
             return false;
         }
         if (!target.Exists) return false;
-        var at = _world.Time.Time + Math.Max(0f, float.IsNaN(delay) ? 0f : delay);
+        var at = _time.Time + Math.Max(0f, float.IsNaN(delay) ? 0f : delay);
         _pending.Add(new Entry(target, method, m.CreateDelegate<Action>(target), at, _sequence++));
         return true;
     }
@@ -71,7 +79,7 @@ public sealed class DelayedCalls
     internal void Update()
     {
         if (_pending.Count == 0) return;
-        var now = _world.Time.Time + 1e-6;
+        var now = _time.Time + 1e-6;
         for (var i = 0; i < _pending.Count; i++)
         {
             var e = _pending[i];
@@ -90,8 +98,7 @@ public sealed class DelayedCalls
             {
                 var e = _due[_running];
                 if (!e.Target.Exists) continue;
-                try { e.Call(); }
-                catch (Exception ex) when (!_world.RethrowExceptions) { _world.ReportException(ex, e.Target); }
+                _guard.Run(e.Call, e.Target);
             }
         }
         finally

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Input;
 
 namespace Stackhouse.Platform.UI;
 
@@ -21,7 +22,8 @@ public sealed class ImmediateGui
 
     private const long NoControl = long.MinValue;
 
-    private readonly World _world;
+    private readonly InputState _input;
+    private readonly HookGuard _guard;
     private readonly List<GuiDrawCommand> _commands = new();
     private readonly List<(int Id, Rect Rect)> _windows = new();
     private readonly List<(int Id, Rect Rect)> _lastWindows = new();
@@ -39,7 +41,14 @@ public sealed class ImmediateGui
     private int _windowDepth;
     private int _controlIndex;
 
-    internal ImmediateGui(World world) => _world = world;
+    internal ImmediateGui(InputState input, HookGuard guard)
+    {
+        _input = input;
+        _guard = guard;
+    }
+
+    /// <summary>The screen's width in pixels, for windows laid out against the right edge; set by the UI system.</summary>
+    internal Func<float> ScreenWidth { get; set; } = static () => 0f;
 
     public bool Enabled { get; set; } = true;
 
@@ -65,7 +74,7 @@ public sealed class ImmediateGui
     {
         EnsurePass();
         if (_window is not null) throw new InvalidOperationException("GUI windows cannot be nested.");
-        var input = _world.Input;
+        var input = _input;
         if (_dragged == id)
         {
             rect = rect.WithPosition(input.PointerPosition - _grab);
@@ -98,7 +107,7 @@ public sealed class ImmediateGui
     {
         EnsurePass();
         if (_window is not { } id) throw new InvalidOperationException("DragWindow is only valid inside a window.");
-        var input = _world.Input;
+        var input = _input;
         if (input.PointerPressed && !_pressUsed && MayTakePress() && _windowRect.Contains(input.PointerPosition))
         {
             _pressUsed = true;
@@ -139,7 +148,7 @@ public sealed class ImmediateGui
         var style = Skin.Button;
         var rect = Place(style.LineHeight + 2f * ButtonPadding);
         var id = NextControl();
-        var input = _world.Input;
+        var input = _input;
         var inside = rect.Contains(input.PointerPosition);
         if (input.PointerPressed && !_pressUsed && inside && MayTakePress())
         {
@@ -194,8 +203,10 @@ public sealed class ImmediateGui
     {
         if (c is not IGuiDrawer drawer || !c.IsActiveAndEnabled) return;
         var depth = _groups.Count;
-        try { drawer.OnGui(this); }
-        catch (Exception e) when (!_world.RethrowExceptions) { _world.ReportException(e, c); }
+        try
+        {
+            _guard.Run((drawer, gui: this), static x => x.drawer.OnGui(x.gui), c);
+        }
         finally
         {
             // One drawer's unbalanced layout must not shift the next one's.
@@ -213,12 +224,12 @@ public sealed class ImmediateGui
         _lastWindows.AddRange(_windows);
         _windows.Clear();
         _groups.Clear();
-        _groups.Add(new Group(0f, 0f, _world.Ui.ScreenSize.X));
+        _groups.Add(new Group(0f, 0f, ScreenWidth()));
         _window = null;
         _controlIndex = 0;
         _pressUsed = false;
         _pressWindow = null;
-        var input = _world.Input;
+        var input = _input;
         if (input.PointerPressed)
         {
             // The press belongs to the topmost window drawn last frame under it, if any.
@@ -233,7 +244,7 @@ public sealed class ImmediateGui
 
     private void EndPass()
     {
-        var input = _world.Input;
+        var input = _input;
         var idle = !input.PointerDown && !input.PointerPressed;
         if (input.PointerReleased || idle) _hot = NoControl;
         if (idle) _dragged = null;

@@ -67,12 +67,8 @@ public sealed class UiButton : Component
         _clicking = true;
         try
         {
-            var world = World;
-            foreach (var action in list)
-            {
-                try { action(); }
-                catch (Exception e) when (!world.RethrowExceptions) { world.ReportException(e, this); }
-            }
+            var guard = World.Guard;
+            foreach (var action in list) guard.Run(action, this);
         }
         finally
         {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Input;
+using Stackhouse.Platform.Time;
 
 namespace Stackhouse.Platform.UI;
 
@@ -13,7 +15,10 @@ namespace Stackhouse.Platform.UI;
 /// </summary>
 public sealed class UiSystem
 {
-    private readonly World _world;
+    private readonly InputState _input;
+    private readonly DeviceInfo _device;
+    private readonly WorldTime _time;
+    private readonly ImmediateGui _gui;
     private readonly List<UiCanvas> _canvases = new();
     private long _registrations;
     private bool _orderDirty;
@@ -22,12 +27,19 @@ public sealed class UiSystem
     private long _overUiFrame = -1;
     private bool _overUi;
 
-    internal UiSystem(World world) => _world = world;
+    internal UiSystem(InputState input, DeviceInfo device, WorldTime time, ImmediateGui gui)
+    {
+        _input = input;
+        _device = device;
+        _time = time;
+        _gui = gui;
+        gui.ScreenWidth = () => ScreenSize.X;
+    }
 
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatingTextMeasurer();
 
     /// <summary>The screen in pixels, as the device reports it.</summary>
-    public Vector2 ScreenSize => new(_world.Device.ScreenWidth, _world.Device.ScreenHeight);
+    public Vector2 ScreenSize => new(_device.ScreenWidth, _device.ScreenHeight);
 
     /// <summary>Live canvases of both modes, lowest sort order first (ties: the one enabled first).</summary>
     public IReadOnlyList<UiCanvas> Canvases
@@ -50,16 +62,16 @@ public sealed class UiSystem
     {
         get
         {
-            if (_overUiFrame != _world.Time.FrameCount)
+            if (_overUiFrame != _time.FrameCount)
             {
-                _overUi = IsOverUi(_world.Input.PointerPosition);
-                _overUiFrame = _world.Time.FrameCount;
+                _overUi = IsOverUi(_input.PointerPosition);
+                _overUiFrame = _time.FrameCount;
             }
             return _overUi;
         }
     }
 
-    public bool IsOverUi(Vector2 screenPoint) => _world.Gui.IsOverWindow(screenPoint) || HitTest(screenPoint) is not null;
+    public bool IsOverUi(Vector2 screenPoint) => _gui.IsOverWindow(screenPoint) || HitTest(screenPoint) is not null;
 
     /// <summary>The topmost pointer target of the screen-space canvases at this point, or null.</summary>
     public SceneObject? HitTest(Vector2 screenPoint)
@@ -79,7 +91,7 @@ public sealed class UiSystem
     /// <summary>The button a press at this point would go to (it may not be clickable), or null.</summary>
     public UiButton? ButtonAt(Vector2 screenPoint)
     {
-        if (_world.Gui.IsOverWindow(screenPoint)) return null;
+        if (_gui.IsOverWindow(screenPoint)) return null;
         var hit = HitTest(screenPoint);
         if (hit is null) return null;
         for (var n = hit.Node; n is not null; n = n.Parent)
@@ -112,7 +124,7 @@ public sealed class UiSystem
 
     internal void ProcessPointer()
     {
-        var input = _world.Input;
+        var input = _input;
         if (!input.PointerDown && !input.PointerPressed && !input.PointerReleased)
         {
             _pressed = null;

@@ -6,16 +6,16 @@ namespace Stackhouse.Tests.Platform;
 
 public class LifecycleTests
 {
-    private sealed class Recorder : Component
+    private sealed class Recorder : Component, IFixedUpdate, IUpdate, ILateUpdate
     {
         public readonly List<string> Log = new();
         public string Label = "";
         protected override void OnCreate() => Log.Add(Label + "create");
         protected override void OnEnable() => Log.Add(Label + "enable");
         protected override void OnStart() => Log.Add(Label + "start");
-        protected override void OnFixedUpdate() => Log.Add(Label + "fixed");
-        protected override void OnUpdate() => Log.Add(Label + "update");
-        protected override void OnLateUpdate() => Log.Add(Label + "late");
+        void IFixedUpdate.OnFixedUpdate() => Log.Add(Label + "fixed");
+        void IUpdate.OnUpdate() => Log.Add(Label + "update");
+        void ILateUpdate.OnLateUpdate() => Log.Add(Label + "late");
         protected override void OnDisable() => Log.Add(Label + "disable");
         protected override void OnDestroy() => Log.Add(Label + "destroy");
     }

@@ -30,8 +30,8 @@ public sealed class EconomyScene
     public EconomyScene(IPreferenceStore? prefs = null)
     {
         World = TestWorlds.Create(prefs: prefs);
-        World.SetGlobal<IEconomyLevel>(Level);
-        World.SetGlobal<IEconomySounds>(Sounds);
+        World.Services.Set<IEconomyLevel>(Level);
+        World.Services.Set<IEconomySounds>(Sounds);
         World.Resources.AddTemplate(PriceSign);
         Player = World.Create("Player");
         Player.Tag = "Player";

@@ -7,17 +7,17 @@ namespace Stackhouse.Tests.Platform.Physics;
 
 public class BodyMotionTests
 {
-    private sealed class Pusher : Component
+    private sealed class Pusher : Component, IFixedUpdate
     {
         public Vector3 Force;
-        protected override void OnFixedUpdate() => GetComponent<PhysicsBody>()!.AddForce(Force);
+        void IFixedUpdate.OnFixedUpdate() => GetComponent<PhysicsBody>()!.AddForce(Force);
     }
 
     /// <summary>Holds the body's velocity, as a steering component does every step.</summary>
-    private sealed class Driver : Component
+    private sealed class Driver : Component, IFixedUpdate
     {
         public Vector3 Velocity;
-        protected override void OnFixedUpdate() => GetComponent<PhysicsBody>()!.Velocity = Velocity;
+        void IFixedUpdate.OnFixedUpdate() => GetComponent<PhysicsBody>()!.Velocity = Velocity;
     }
 
     [Fact]

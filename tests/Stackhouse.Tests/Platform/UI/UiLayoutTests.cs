@@ -87,7 +87,7 @@ public class UiLayoutTests
         var text = ui.World.Create("Message", ui.Root.Node).AddComponent<UiText>();
         text.FontSize = 20;
         text.Text = "Hello";
-        ui.World.Timers.Start(ui.World, 0f, () => background.GetComponent<UiRect>()!.SetWidth(text.PreferredWidth + 30f));
+        ui.World.Timers.Start(0f, () => background.GetComponent<UiRect>()!.SetWidth(text.PreferredWidth + 30f));
         ui.World.Step();
         Assert.Equal(new Vector2(80f, 60f), background.GetComponent<UiRect>()!.Size);
     }

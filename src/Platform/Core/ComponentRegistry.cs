@@ -1,0 +1,156 @@
+using Stackhouse.Platform.Routines;
+using Stackhouse.Platform.UI;
+
+namespace Stackhouse.Platform.Core;
+
+/// <summary>
+/// The components of a world and their lifecycle: create, enable, start, the per-frame lists,
+/// disable and destroy. A component is listed for each per-frame interface it implements
+/// (<see cref="IUpdate"/>, <see cref="ILateUpdate"/>, <see cref="IFixedUpdate"/>) once, when it
+/// joins the world; a destroyed one leaves a hole that is closed at the end of the frame, so a
+/// list is never reshuffled while it is being walked.
+/// </summary>
+internal sealed class ComponentRegistry
+{
+    private readonly HookGuard _guard;
+    private readonly RoutineRunner _routines;
+    private readonly ImmediateGui _gui;
+    private readonly List<Component> _pendingStarts = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<Component?> _updaters = new();
+    private readonly List<Component?> _lateUpdaters = new();
+    private readonly List<Component?> _fixedUpdaters = new();
+    private readonly List<Component> _pendingDestroys = new();
+    private bool _holes;
+
+    public ComponentRegistry(HookGuard guard, RoutineRunner routines, ImmediateGui gui)
+    {
+        _guard = guard;
+        _routines = routines;
+        _gui = gui;
+    }
+
+    /// <summary>Lists a component that joined the world; a second call for the same one does nothing.</summary>
+    public void Register(Component c)
+    {
+        if (c.Registered || c.Destroyed) return;
+        c.Registered = true;
+        if (c is IUpdate) _updaters.Add(c);
+        if (c is ILateUpdate) _lateUpdaters.Add(c);
+        if (c is IFixedUpdate) _fixedUpdaters.Add(c);
+        if (c is IGuiDrawer) _gui.Track(c);
+    }
+
+    /// <summary>Runs create (once) and enable for a component whose object is active in the hierarchy.</summary>
+    public void Activate(Component c)
+    {
+        if (c.Destroyed || !c.SceneObject.ActiveInHierarchy) return;
+        if (!c.Created)
+        {
+            c.Created = true;
+            _guard.Run(c, static x => x.CallCreate(), c);
+            if (c.Destroyed || !c.SceneObject.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.Live)
+        {
+            c.Live = true;
+            _guard.Run(c, static x => x.CallEnable(), c);
+            if (!c.Started && !_pendingStarts.Contains(c)) _pendingStarts.Add(c);
+        }
+    }
+
+    public void Deactivate(Component c)
+    {
+        if (!c.Live) return;
+        c.Live = false;
+        _guard.Run(c, static x => x.CallDisable(), c);
+    }
+
+    public void RunPendingStarts()
+    {
+        // Starts may create and enable more components; those start in this same pass.
+        while (_pendingStarts.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_pendingStarts);
+            _pendingStarts.Clear();
+            foreach (var c in _startBatch)
+            {
+                if (c.Started || c.Destroyed || !c.Live) continue;
+                c.Started = true;
+                _guard.Run(c, static x => x.CallStart(), c);
+            }
+        }
+        _startBatch.Clear();
+    }
+
+    public void RunFixedUpdates()
+    {
+        for (var i = 0; i < _fixedUpdaters.Count; i++)
+            if (IsRunning(_fixedUpdaters[i], out var c)) _guard.Run((IFixedUpdate)c, static x => x.OnFixedUpdate(), c);
+    }
+
+    public void RunUpdates()
+    {
+        for (var i = 0; i < _updaters.Count; i++)
+            if (IsRunning(_updaters[i], out var c)) _guard.Run((IUpdate)c, static x => x.OnUpdate(), c);
+    }
+
+    public void RunLateUpdates()
+    {
+        for (var i = 0; i < _lateUpdaters.Count; i++)
+            if (IsRunning(_lateUpdaters[i], out var c)) _guard.Run((ILateUpdate)c, static x => x.OnLateUpdate(), c);
+    }
+
+    private static bool IsRunning(Component? listed, out Component c)
+    {
+        c = listed!;
+        return listed is not null && listed.Live && listed.Started;
+    }
+
+    /// <summary>Removes a component alone from its object at the end of the frame.</summary>
+    public void QueueDestroy(Component c)
+    {
+        if (!c.Destroyed && !_pendingDestroys.Contains(c)) _pendingDestroys.Add(c);
+    }
+
+    public void DestroyQueued()
+    {
+        if (_pendingDestroys.Count == 0) return;
+        foreach (var c in _pendingDestroys.ToArray()) DestroyNow(c);
+        _pendingDestroys.Clear();
+    }
+
+    /// <summary>Disables, stops the routines of and destroys a component; <paramref name="removeEntry"/> takes it off its object too.</summary>
+    public void DestroyNow(Component c, bool removeEntry = true)
+    {
+        if (c.Destroyed) return;
+        Deactivate(c);
+        _routines.StopAll(c);
+        c.Destroyed = true;
+        if (c.Created) _guard.Run(c, static x => x.CallDestroy(), c);
+        Unlist(_updaters, c);
+        Unlist(_lateUpdaters, c);
+        Unlist(_fixedUpdaters, c);
+        if (c is IGuiDrawer) _gui.Untrack(c);
+        if (removeEntry) c.SceneObject.RemoveComponentEntry(c);
+    }
+
+    private void Unlist(List<Component?> list, Component c)
+    {
+        var i = list.IndexOf(c);
+        if (i < 0) return;
+        list[i] = null;
+        _holes = true;
+    }
+
+    /// <summary>Closes the holes destroyed components left in the per-frame lists.</summary>
+    public void CloseHoles()
+    {
+        if (!_holes) return;
+        _updaters.RemoveAll(static c => c is null);
+        _lateUpdaters.RemoveAll(static c => c is null);
+        _fixedUpdaters.RemoveAll(static c => c is null);
+        _holes = false;
+    }
+}
