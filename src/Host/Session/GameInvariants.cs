@@ -13,8 +13,8 @@ namespace Stackhouse.Host.Session;
 /// a number, every customer either moves or waits for a reason the scene explains, no employee
 /// with a job stands idle for over a minute, and the scene does not grow without bound. It reads
 /// only what the game shows; each broken rule is written down once per thing, with the time.
-/// The whole scene is walked twice a second (object count, every position); the places, carriers,
-/// customers and staff found then are checked every frame.
+/// Twice a second the whole scene is walked (object count, every position) and the places,
+/// carriers, customers and staff are gathered from the world's index; those are checked every frame.
 /// </summary>
 public sealed class GameInvariants
 {
@@ -110,6 +110,14 @@ public sealed class GameInvariants
         _player = null;
         _objects = 0;
         foreach (var root in world.Roots) Walk(root, now);
+        Collect(world.ComponentsOfType<Place>(), _places);
+        Collect(world.ComponentsOfType<PlayerHolding>(), _carriers);
+        Collect(world.ComponentsOfType<Customer>(), _customers);
+        Collect(world.ComponentsOfType<Employee>(), _employees);
+        foreach (var chair in world.ComponentsOfType<Chair>())
+            if (chair.IsActiveAndEnabled) _chairs.Add(chair);
+        _counter = First(world.ComponentsOfType<CounterQueueLine>());
+        _player = First(world.ComponentsOfType<PlayerController>());
         _stock = CounterStock();
 
         LargestScene = Math.Max(LargestScene, _objects);
@@ -131,20 +139,21 @@ public sealed class GameInvariants
         _objects++;
         if (!obj.ActiveInHierarchy) return;
         CheckPosition(obj, now);
-        foreach (var c in obj.Components)
-        {
-            switch (c)
-            {
-                case Place place: _places.Add(place); break;
-                case PlayerHolding carrier: _carriers.Add(carrier); break;
-                case Customer customer: _customers.Add(customer); break;
-                case Employee employee: _employees.Add(employee); break;
-                case Chair chair when chair.IsActiveAndEnabled: _chairs.Add(chair); break;
-                case CounterQueueLine counter: _counter ??= counter; break;
-                case PlayerController player: _player ??= player; break;
-            }
-        }
         foreach (var child in obj.Node.Children) Walk(child.SceneObject, now);
+    }
+
+    // What the checks look at is what a player could see: components on active objects.
+    private static void Collect<T>(ComponentSet<T> set, List<T> into) where T : Component
+    {
+        foreach (var c in set)
+            if (c.SceneObject.ActiveInHierarchy) into.Add(c);
+    }
+
+    private static T? First<T>(ComponentSet<T> set) where T : Component
+    {
+        foreach (var c in set)
+            if (c.SceneObject.ActiveInHierarchy) return c;
+        return null;
     }
 
     // Every item lying under a place is one the place holds: an item taken off and then refused

@@ -46,8 +46,16 @@ public sealed record GameReadout
             IsGuideOver = level.isGuideOver,
             IsGarbageGuideOver = level.isGarbageGuideOver,
             Coins = ResourceManager.Coins,
-            Employees = world.FindObjectsOfType<Employee>().Count,
+            Employees = ActiveCount(world.ComponentsOfType<Employee>()),
             UpgradeLevels = levels,
         };
+    }
+
+    private static int ActiveCount<T>(ComponentSet<T> set) where T : Component
+    {
+        var n = 0;
+        foreach (var c in set)
+            if (c.SceneObject.ActiveInHierarchy) n++;
+        return n;
     }
 }

@@ -74,8 +74,9 @@ public sealed class RunRecorder
     // A customer counts as served once it walks to its chair with its order in hand.
     private void CountServed(World world)
     {
-        foreach (var customer in world.FindObjectsOfType<Customer>())
+        foreach (var customer in world.ComponentsOfType<Customer>())
         {
+            if (!customer.SceneObject.ActiveInHierarchy) continue;
             if (customer.CurrentState is not (CustomerState.Walking or CustomerState.Sitting or CustomerState.Leaving)) continue;
             if (!_served.Add(customer)) continue;
             CustomersServed++;

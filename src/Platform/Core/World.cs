@@ -233,6 +233,12 @@ public sealed class World
         return list;
     }
 
+    /// <summary>
+    /// Every component of type T in the world, active or not, in no scene order: costs the number
+    /// found, where <see cref="FindObjectsOfType{T}"/> walks the whole scene.
+    /// </summary>
+    public ComponentSet<T> ComponentsOfType<T>() where T : class => _components.OfType<T>();
+
     /// <summary>The enabled camera on the active object tagged "MainCamera".</summary>
     public Camera? MainCamera => SceneQueries.MainCamera(_roots);
 
