@@ -4,8 +4,8 @@ namespace Stackhouse.Platform.Core;
 /// The world's components by type, kept current as they join the world and are destroyed, so
 /// asking for every component of a type costs the number found and allocates nothing once the
 /// type has been asked for. A component counts from the moment it joins the world, its object
-/// active or not, until it is destroyed; within one concrete type the order is the order in
-/// which they joined.
+/// active or not, until it is destroyed. The order follows from the order of joins and
+/// destroys alone, so runs repeat, but it is not the scene's order.
 /// </summary>
 internal sealed class ComponentIndex
 {
@@ -15,15 +15,28 @@ internal sealed class ComponentIndex
     public void Add(Component c)
     {
         var bucket = BucketOf(c.GetType());
+        c.IndexSlot = bucket.Items.Count;
         bucket.Items.Add(c);
         bucket.Touch();
     }
 
     public void Remove(Component c)
     {
-        if (!_byType.TryGetValue(c.GetType(), out var bucket)) return;
-        // Order within a type is kept: who asks may go by it.
-        if (bucket.Items.Remove(c)) bucket.Touch();
+        var slot = c.IndexSlot;
+        if (slot < 0 || !_byType.TryGetValue(c.GetType(), out var bucket)) return;
+        var items = bucket.Items;
+        if (slot >= items.Count || items[slot] != c) return;
+        // The last one takes the hole: items are destroyed by the hundred a minute, and a type
+        // can have a thousand of them.
+        var last = items.Count - 1;
+        if (slot != last)
+        {
+            items[slot] = items[last];
+            items[slot].IndexSlot = slot;
+        }
+        items.RemoveAt(last);
+        c.IndexSlot = -1;
+        bucket.Touch();
     }
 
     public ComponentQuery Query(Type type)

@@ -135,9 +135,10 @@ internal sealed class ComponentRegistry
         c.Destroyed = true;
         if (c.Registered) _index.Remove(c);
         if (c.Created) _guard.Run(c, static x => x.CallDestroy(), c);
-        Unlist(_updaters, c);
-        Unlist(_lateUpdaters, c);
-        Unlist(_fixedUpdaters, c);
+        // Only listed ones are looked for: each list is searched from the start.
+        if (c is IUpdate) Unlist(_updaters, c);
+        if (c is ILateUpdate) Unlist(_lateUpdaters, c);
+        if (c is IFixedUpdate) Unlist(_fixedUpdaters, c);
         if (c is IGuiDrawer) _gui.Untrack(c);
         if (removeEntry) c.SceneObject.RemoveComponentEntry(c);
     }

@@ -2,8 +2,8 @@ namespace Stackhouse.Platform.Core;
 
 /// <summary>
 /// Every component of a type (subtypes included) in a world, active or not, destroyed ones
-/// left out: walked with <c>foreach</c> without allocating. Ordered by concrete type, then by
-/// when each joined the world; not in scene order. <see cref="Version"/> changes whenever one is
+/// left out: walked with <c>foreach</c> without allocating. Grouped by concrete type, in an
+/// order that repeats from run to run but is not the scene's. <see cref="Version"/> changes whenever one is
 /// added or destroyed, so a watcher can tell that nothing came or went since it last looked.
 /// The set is live: destroying components while walking it is not allowed.
 /// </summary>
