@@ -34,6 +34,9 @@ public sealed class Customer : Component, IUpdate
     private Vector3 _queuePosition;
     private CustomerWanted? _wanted;
     private Seated _seated;
+    private Vector3 _facedRight;
+    private Quaternion _facedParentRotation;
+    private Quaternion _facedLocalRotation;
 
     /// <summary>Wall-clock time at which the customer last settled in a queue slot.</summary>
     public DateTime QueueTime = DateTime.MaxValue;
@@ -193,7 +196,15 @@ public sealed class Customer : Component, IUpdate
         if (seated.Equals(_seated)) return;
         var before = (Node.LocalPosition, Node.LocalRotation);
         var right = chairNode.Right;
-        Node.Forward = right;
+        // The seat faces the same way every frame: the turn is worked out again only when it could differ.
+        var parentRotation = Node.Parent?.Rotation ?? Quaternion.Identity;
+        if (right != _facedRight || parentRotation != _facedParentRotation || Node.LocalRotation != _facedLocalRotation)
+        {
+            Node.Forward = right;
+            _facedRight = right;
+            _facedParentRotation = parentRotation;
+            _facedLocalRotation = Node.LocalRotation;
+        }
         var seat = chairNode.Position + right * chair.Forward + Vector3.UnitY * chair.Height;
         var t = Math.Clamp(dt, 0f, 1f);
         Node.Position += (seat - Node.Position) * t;

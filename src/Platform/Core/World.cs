@@ -171,7 +171,7 @@ public sealed class World
 
     internal void OnParentChanged(SceneObject obj)
     {
-        Physics.MarkHierarchyChanged();
+        Physics.MarkHierarchyChanged(obj);
         // A detached object parented under one of ours joins this world.
         if (obj.World is null) AttachTree(obj);
         if (obj.Node.Parent is null)
