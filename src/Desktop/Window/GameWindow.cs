@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Stackhouse.Desktop.Audio;
@@ -67,6 +69,7 @@ public static class GameWindow
         var targetFps = int.MinValue;
         var frame = 0;
         var shown = false;
+        TimeSpan? launchToLevel = null;
 
         using (display)
         {
@@ -126,13 +129,22 @@ public static class GameWindow
                 GpuFlush.Flush();
                 shown = true;
                 timer.End();
+                // From the process's start, runtime start-up and the splash included: what a player waits.
+                if (launchToLevel is null && world.ActiveScene == GameSession.LevelScene)
+                    launchToLevel = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 if (last) break;
             }
             if (shown) Raylib.EndDrawing();
         }
         audio.Dispose();
         Raylib.CloseWindow();
-        if (launch.FrameTimes) Console.WriteLine(timer.Summary());
+        if (launch.FrameTimes)
+        {
+            Console.WriteLine(timer.Summary());
+            Console.WriteLine(launchToLevel is { } wait
+                ? string.Create(CultureInfo.InvariantCulture, $"launch to the first frame of \"{GameSession.LevelScene}\": {wait.TotalSeconds:0.000} s")
+                : $"the frames ended before \"{GameSession.LevelScene}\" opened");
+        }
         if (session.ExceptionCount > 0)
         {
             log.WriteLine($"The game raised {session.ExceptionCount} exception(s).");
