@@ -1,6 +1,5 @@
 using System.Globalization;
 using Stackhouse.Game.Customers;
-using Stackhouse.Game.Progression;
 using Stackhouse.Game.Staff;
 using Stackhouse.Host.Autoplay;
 using Stackhouse.Host.Session;
@@ -49,13 +48,7 @@ public static class HeadlessBench
     {
         var store = new MemoryPreferenceStore();
         using var session = GameSession.Open(new SessionSettings { Store = store, Messages = TextWriter.Null });
-        var runner = new HeadlessRunner(session, new AutoplayBot(1));
-        var zones = runner.Recorder.Zones;
-        runner.RunUntil(() => zones.Total > 0 && zones.Unlocked == zones.Total, 3600);
-        var level = LevelManager.Instance!;
-        var hires = 0;
-        while (hires++ < 10 && level.ConfigLevelup("staff_employ", out var staffLevel, out _) && staffLevel < 5) runner.Step();
-        runner.RunFor(1);
+        FullRestaurant.Open(new HeadlessRunner(session, new AutoplayBot(1)));
         return store;
     }
 
