@@ -161,8 +161,14 @@ public sealed class GameInvariants
     // them are left a moment for their last hop.
     private void CheckItemsAccountedFor(Place place, double now)
     {
-        var items = 0;
         var node = place.Node;
+        // Fewer children than held items leaves none uncounted, without looking at each.
+        if (place.NeedDestroy || node.ChildCount <= place.CurrentCount)
+        {
+            _strayItemsSince.Remove(place);
+            return;
+        }
+        var items = 0;
         for (var i = 0; i < node.ChildCount; i++)
             if (node.GetChild(i).SceneObject is { IsDestroyed: false, IsDestroyPending: false } child && child.GetComponent<HoldingObj>() is not null) items++;
         var stray = place.NeedDestroy ? 0 : items - place.CurrentCount;
