@@ -104,6 +104,12 @@ public sealed class Node
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>
+    /// Rises each time this node is parented elsewhere or moved among its siblings: while it and
+    /// its ancestors keep theirs, the scene order of what lies below them has not changed.
+    /// </summary>
+    public int TreeVersion { get; private set; }
+
     public int SiblingIndex => Parent is null ? 0 : Parent._children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
@@ -111,6 +117,7 @@ public sealed class Node
         if (Parent is null) return;
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        TreeVersion++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -161,6 +168,7 @@ public sealed class Node
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        TreeVersion++;
 
         if (keepWorld)
         {
@@ -187,6 +195,7 @@ public sealed class Node
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        TreeVersion++;
         MarkDirty();
     }
 
