@@ -47,6 +47,7 @@ internal sealed class RestaurantView
     public int Employees { get; private set; }
     public int Coins { get; private set; }
 
+    private readonly List<Customer> _guests = new();
     private readonly WatchedInSceneOrder _scene = new(Watched, static (world, version) =>
     {
         version.Add(world.ComponentsOfType<PlayerController>().Version);
@@ -55,7 +56,6 @@ internal sealed class RestaurantView
         version.Add(world.ComponentsOfType<Place>().Version);
         version.Add(world.ComponentsOfType<ObjGenerate>().Version);
         version.Add(world.ComponentsOfType<Employee>().Version);
-        version.Add(world.ComponentsOfType<Customer>().Version);
         version.Add(world.ComponentsOfType<Upgrade>().Version);
         version.Add(world.ComponentsOfType<UIManager>().Version);
         version.Add(world.ComponentsOfType<GuideArrow>().Version);
@@ -140,6 +140,12 @@ internal sealed class RestaurantView
         _scene.Refresh(world);
         foreach (var c in _scene.InOrder)
             if (c.SceneObject is { ActiveInHierarchy: true, IsDestroyed: false }) Look(c);
+        // Guests come and go every second, so they are put in scene order on their own.
+        _guests.Clear();
+        foreach (var customer in world.ComponentsOfType<Customer>()) _guests.Add(customer);
+        SceneOrder.Sort(world, _guests);
+        foreach (var customer in _guests)
+            if (customer.SceneObject is { ActiveInHierarchy: true, IsDestroyed: false }) Customers.Add(customer);
 
         if (Player is not null)
         {
@@ -190,9 +196,6 @@ internal sealed class RestaurantView
             case Employee:
                 Employees++;
                 break;
-            case Customer customer:
-                Customers.Add(customer);
-                break;
             case Upgrade pad when pad.IsActiveAndEnabled:
                 Pad ??= pad;
                 break;
@@ -207,7 +210,7 @@ internal sealed class RestaurantView
 
     /// <summary>Whether <see cref="Look"/> could ever take a component of this kind.</summary>
     private static bool Watched(Component c) =>
-        c is PlayerController or CounterQueueLine or BurgerSpawner or Place or ObjGenerate or Employee or Customer
+        c is PlayerController or CounterQueueLine or BurgerSpawner or Place or ObjGenerate or Employee
             or Upgrade or UIManager or GuideArrow;
 
     public static Collider? TriggerOn(SceneObject obj)

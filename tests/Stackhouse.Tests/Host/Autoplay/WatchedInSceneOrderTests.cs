@@ -59,4 +59,32 @@ public class WatchedInSceneOrderTests
         world.Step();
         Assert.Equal("a c d hidden", Order(watched, world));
     }
+
+    [Fact]
+    public void Sorting_by_place_gives_the_order_of_a_walk_ancestors_first_and_an_objects_components_in_turn()
+    {
+        var world = TestWorlds.Create();
+        var first = Marked(world, "first");
+        var shelf = world.Create("shelf");
+        var low = Marked(world, "low", shelf.Node);
+        var deep = Marked(world, "deep", low.Node).GetComponent<Mark>()!;
+        var high = Marked(world, "high", shelf.Node);
+        var second = high.AddComponent<Mark>();
+        var parentMark = shelf.AddComponent<Mark>();
+        high.Node.SetSiblingIndex(0);
+
+        var walked = new List<Mark>();
+        foreach (var root in world.Roots) Collect(root, walked);
+        var shuffled = new List<Mark> { deep, second, first.GetComponent<Mark>()!, parentMark, high.GetComponent<Mark>()!, low.GetComponent<Mark>()! };
+        SceneOrder.Sort(world, shuffled);
+        Assert.Equal(walked, shuffled);
+        Assert.Equal(new[] { "first", "shelf", "high", "high", "low", "deep" }, shuffled.Select(m => m.Name));
+    }
+
+    private static void Collect(SceneObject obj, List<Mark> into)
+    {
+        foreach (var c in obj.Components)
+            if (c is Mark m) into.Add(m);
+        foreach (var child in obj.Node.Children) Collect(child.SceneObject, into);
+    }
 }
