@@ -158,7 +158,13 @@ internal sealed class RestaurantView
             }
         }
         if (Pad is not null) PadVolume = TriggerOn(Pad.SceneObject);
-        if (Panel is not null) Rows.AddRange(Panel.SceneObject.GetComponentsInChildren<ConfigData>(includeInactive: true));
+        if (Panel is not null)
+        {
+            // The panel's rows, shown or not, in the panel's order: its pages change places when clicked.
+            foreach (var row in world.ComponentsOfType<ConfigData>())
+                if (row.Node.IsChildOf(Panel.Node)) Rows.Add(row);
+            SceneOrder.Sort(world, Rows);
+        }
         if (Counter is not null)
         {
             CounterVolume = TriggerOn(Counter.SceneObject);

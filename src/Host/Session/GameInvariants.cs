@@ -14,7 +14,8 @@ namespace Stackhouse.Host.Session;
 /// with a job stands idle for over a minute, and the scene does not grow without bound. It reads
 /// only what the game shows; each broken rule is written down once per thing, with the time.
 /// Twice a second the whole scene is walked (object count, every position) and the places,
-/// carriers, customers and staff are gathered from the world's index; those are checked every frame.
+/// carriers, customers, staff and chairs (with their tables) are gathered from the world's index;
+/// those are checked every frame.
 /// </summary>
 public sealed class GameInvariants
 {
@@ -34,7 +35,7 @@ public sealed class GameInvariants
     private readonly List<PlayerHolding> _carriers = new();
     private readonly List<Customer> _customers = new();
     private readonly List<Employee> _employees = new();
-    private readonly List<Chair> _chairs = new();
+    private readonly List<(Chair Chair, Place? Table)> _chairs = new();
     private readonly Dictionary<Chair, double> _chairFreeSince = new();
     private readonly Dictionary<Place, double> _strayItemsSince = new();
     private CounterQueueLine? _counter;
@@ -115,7 +116,7 @@ public sealed class GameInvariants
         Collect(world.ComponentsOfType<Customer>(), _customers);
         Collect(world.ComponentsOfType<Employee>(), _employees);
         foreach (var chair in world.ComponentsOfType<Chair>())
-            if (chair.IsActiveAndEnabled) _chairs.Add(chair);
+            if (chair.IsActiveAndEnabled) _chairs.Add((chair, chair.GetComponentInParent<Place>()));
         _counter = First(world.ComponentsOfType<CounterQueueLine>());
         _player = First(world.ComponentsOfType<PlayerController>());
         _stock = CounterStock();
@@ -124,7 +125,7 @@ public sealed class GameInvariants
         if (_objects > MaxObjects) Report(world, $"the scene holds {_objects} objects, more than {MaxObjects}");
 
         foreach (var chair in _chairFreeSince.Keys)
-            if (!_chairs.Contains(chair)) _gone.Add(chair);
+            if (!Surveyed(chair)) _gone.Add(chair);
         foreach (var chair in _gone) _chairFreeSince.Remove((Chair)chair);
         _gone.Clear();
         foreach (var (thing, _) in _watched)
@@ -245,12 +246,19 @@ public sealed class GameInvariants
     // A chair that has just come with a bought table gets a moment to offer itself to the counter.
     private void NoteFreeChairs(double now)
     {
-        foreach (var chair in _chairs)
+        foreach (var (chair, table) in _chairs)
         {
-            var free = chair.Exists && chair.isEmpty && chair.GetComponentInParent<Place>() is { CurrentCount: 0 };
+            var free = chair.Exists && chair.isEmpty && table is { Exists: true, CurrentCount: 0 };
             if (!free) _chairFreeSince.Remove(chair);
             else _chairFreeSince.TryAdd(chair, now);
         }
+    }
+
+    private bool Surveyed(Chair chair)
+    {
+        foreach (var (c, _) in _chairs)
+            if (c == chair) return true;
+        return false;
     }
 
     private Chair? FreeCleanChair(double now)
