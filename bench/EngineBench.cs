@@ -65,24 +65,25 @@ public static class EngineBench
         protected override void OnTriggerStay(Collider other) => Contacts++;
     }
 
-    public static World Build()
+    /// <summary>The bench's world; the micro benchmarks take parts of it by asking for fewer of each kind.</summary>
+    public static World Build(int spinners = 1000, int tweens = 200, int routines = 100, int bodies = 50, int triggers = 100)
     {
         var world = new World(new WorldOptions { Seed = 7 });
-        for (var i = 0; i < 1000; i++) world.Create($"Spinner{i}").AddComponent<Spinner>();
+        for (var i = 0; i < spinners; i++) world.Create($"Spinner{i}").AddComponent<Spinner>();
 
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < tweens; i++)
         {
             var o = world.Create($"Tweened{i}");
             o.Node.TweenLocalMove(new Vector3(i % 20, 1f, i / 20), 1f + i % 7 * 0.1f).SetLoops(-1, LoopType.Yoyo);
         }
 
-        for (var i = 0; i < 100; i++)
+        for (var i = 0; i < routines; i++)
         {
             var t = world.Create($"Ticker{i}").AddComponent<Ticker>();
             t.StartRoutine(t.Run(i % 3));
         }
 
-        for (var i = 0; i < 50; i++)
+        for (var i = 0; i < bodies; i++)
         {
             var o = new SceneObject($"Body{i}");
             o.Node.Position = new Vector3(world.Random.Range(-15f, 15f), 0.5f, world.Random.Range(-15f, 15f));
@@ -92,7 +93,7 @@ public static class EngineBench
             world.Add(o);
         }
 
-        for (var i = 0; i < 100; i++)
+        for (var i = 0; i < triggers; i++)
         {
             var o = new SceneObject($"Trigger{i}");
             o.Node.Position = new Vector3(i % 10 * 4f - 18f, 0.5f, i / 10 * 4f - 18f);

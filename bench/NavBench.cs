@@ -15,35 +15,7 @@ public static class NavBench
 {
     public static NavBenchResult Run(int plans = 2000, int frames = 1200, int seed = 7)
     {
-        var world = new World(new WorldOptions { FrameTime = 1f / 60f, Seed = seed });
-        var random = new Random(seed);
-        var floor = new SceneObject("Floor");
-        var surface = floor.AddComponent<NavSurface>();
-        surface.Size = new Vector2(40f, 40f);
-        world.Add(floor);
-
-        for (var i = 0; i < 30; i++)
-        {
-            var box = new SceneObject("Obstacle");
-            box.Node.Position = new Vector3(Range(random, -18f, 18f), 0.5f, Range(random, -18f, 18f));
-            box.Node.Rotation = MathUtil.FromEuler(0f, i % 3 == 0 ? Range(random, 0f, 90f) : 0f, 0f);
-            box.AddComponent<BoxCollider>().Size = new Vector3(Range(random, 0.6f, 4f), 1f, Range(random, 0.6f, 4f));
-            world.Add(box);
-        }
-
-        // Stands for a zone that unlocks during play; switched on later to time a rebuild.
-        var unlocked = new SceneObject("Unlocked");
-        unlocked.Node.Position = new Vector3(0f, 0.5f, 0f);
-        unlocked.AddComponent<BoxCollider>().Size = new Vector3(3f, 1f, 3f);
-        unlocked.SetActive(false);
-        world.Add(unlocked);
-
-        var points = new Vector3[256];
-        for (var i = 0; i < points.Length; i++)
-        {
-            surface.TryGetNearestWalkable(new Vector3(Range(random, -19.5f, 19.5f), 0f, Range(random, -19.5f, 19.5f)), out points[i]);
-        }
-
+        var (world, surface, unlocked, points) = BuildFloor(seed);
         var nav = world.Navigation;
         var path = new NavPath();
         // Long enough for the runtime to finish optimising the planner before anything is timed.
@@ -112,6 +84,40 @@ public static class NavBench
             frames,
             bytes / (double)frames,
             build.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>The bench's floor, its obstacles and the zone kept switched off, and 256 walkable points on it.</summary>
+    public static NavFloor BuildFloor(int seed = 7)
+    {
+        var world = new World(new WorldOptions { FrameTime = 1f / 60f, Seed = seed });
+        var random = new Random(seed);
+        var floor = new SceneObject("Floor");
+        var surface = floor.AddComponent<NavSurface>();
+        surface.Size = new Vector2(40f, 40f);
+        world.Add(floor);
+
+        for (var i = 0; i < 30; i++)
+        {
+            var box = new SceneObject("Obstacle");
+            box.Node.Position = new Vector3(Range(random, -18f, 18f), 0.5f, Range(random, -18f, 18f));
+            box.Node.Rotation = MathUtil.FromEuler(0f, i % 3 == 0 ? Range(random, 0f, 90f) : 0f, 0f);
+            box.AddComponent<BoxCollider>().Size = new Vector3(Range(random, 0.6f, 4f), 1f, Range(random, 0.6f, 4f));
+            world.Add(box);
+        }
+
+        // Stands for a zone that unlocks during play; switched on later to time a rebuild.
+        var unlocked = new SceneObject("Unlocked");
+        unlocked.Node.Position = new Vector3(0f, 0.5f, 0f);
+        unlocked.AddComponent<BoxCollider>().Size = new Vector3(3f, 1f, 3f);
+        unlocked.SetActive(false);
+        world.Add(unlocked);
+
+        var points = new Vector3[256];
+        for (var i = 0; i < points.Length; i++)
+        {
+            surface.TryGetNearestWalkable(new Vector3(Range(random, -19.5f, 19.5f), 0f, Range(random, -19.5f, 19.5f)), out points[i]);
+        }
+        return new NavFloor(world, surface, unlocked, points);
     }
 
     private static float Range(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);

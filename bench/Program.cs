@@ -1,3 +1,5 @@
+using Stackhouse.Bench.Micro;
+
 namespace Stackhouse.Bench;
 
 public static class Program
@@ -19,12 +21,14 @@ public static class Program
                 return RenderBench.Run(args[1..]);
             case "soak":
                 return SoakBench.Run(args[1..]);
+            case "micro":
+                return MicroBench.Run(args[1..]);
             case "all":
                 EngineBench.Run();
                 NavigationBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"unknown bench '{which}'; known: engine, nav, headless, soak, render, all");
+                Console.Error.WriteLine($"unknown bench '{which}'; known: engine, nav, headless, soak, render, micro, all");
                 return 2;
         }
     }

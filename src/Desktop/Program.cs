@@ -1,4 +1,5 @@
 using Stackhouse.Desktop.Window;
+using Stackhouse.Game.App;
 using Stackhouse.Host.Session;
 
 namespace Stackhouse.Desktop;
@@ -18,8 +19,14 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return HostCommands.Done;
         }
+        if (launch.Version)
+        {
+            Console.WriteLine($"stackhouse {GameVersion.Current}");
+            return HostCommands.Done;
+        }
         if (launch.CheckContent) return HostCommands.CheckContent(launch, Console.Out, Console.Error);
         if (launch.Headless) return HostCommands.Headless(launch, Console.Out, Console.Error);
+        if (HostCommands.ProveOutputs(launch, Console.Error) is { } refused) return refused;
         return GameWindow.Run(launch, Console.Error);
     }
 }

@@ -27,8 +27,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public RaylibAudioBackend(SoundBank sounds, TextWriter? log = null)
     {
         _log = log ?? Console.Error;
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        AlsaErrors.Silence();
+        if (!RaylibLog.Quietly(OpenDevice))
         {
             Silent = true;
             _log.WriteLine("stackhouse: no sound device could be opened; playing on without sound.");
@@ -36,6 +36,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         sounds.RenderAll();
         foreach (var name in sounds.Names) Load(sounds.Get(name));
+    }
+
+    private static bool OpenDevice()
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
     }
 
     /// <summary>No device: every call is accepted and nothing sounds.</summary>

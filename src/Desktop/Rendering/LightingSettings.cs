@@ -13,10 +13,10 @@ public sealed class LightingSettings
     /// <summary>The direction the sunlight travels (it need not be normalised).</summary>
     public Vector3 SunDirection = new(0.45f, -1f, 0.6f);
     public Color Sun = Color.FromBytes(255, 244, 226);
-    public float SunStrength = 0.62f;
+    public float SunStrength = 0.72f;
     public Color Sky = Color.FromBytes(196, 214, 240);
     public Color Ground = Color.FromBytes(170, 146, 122);
-    public float AmbientStrength = 0.62f;
+    public float AmbientStrength = 0.6f;
     public Color Rim = Color.FromBytes(255, 250, 240);
     public float RimStrength = 0.22f;
 
@@ -24,6 +24,6 @@ public sealed class LightingSettings
     public float FogStart = 40f;
     public float FogEnd = 120f;
 
-    public Color SkyTop = Color.FromBytes(120, 190, 236);
-    public Color Horizon = Color.FromBytes(222, 238, 246);
+    public Color SkyTop = Color.FromBytes(86, 176, 240);
+    public Color Horizon = Color.FromBytes(206, 234, 250);
 }

@@ -45,6 +45,9 @@ public sealed class AdOverlayLayer : IRenderLayer
         return new Rect((screen.X - w) * 0.5f, screen.Y - h - 6f * s, w, h);
     }
 
+    /// <summary>Pixels at the bottom of the screen the banner takes while it is up (none while it is down).</summary>
+    public float BannerReserve(Vector2 screen) => _host.BannerShown ? screen.Y - Banner(screen).Y : 0f;
+
     public bool IsOverBanner(Vector2 point, Vector2 screen) => _host.BannerShown && Banner(screen).Contains(point);
 
     /// <summary>Takes the pointer while a full-screen ad is up: a press and release on the close button closes it.</summary>
@@ -102,9 +105,10 @@ public sealed class AdOverlayLayer : IRenderLayer
         Raylib.DrawRectangleRec(Paint.ToRectangle(new Rect(header.X, header.Y + header.Height * 0.5f, header.Width, header.Height * 0.5f)), Orange);
         var icon = header.Height * 0.66f;
         SpritePainter.Draw("burger", new Rect(header.Center.X - icon * 0.5f, header.Center.Y - icon * 0.5f, icon, icon), new RColor(255, 214, 120, 255), s, default, ImageFillMethod.None, 1f);
-        var sponsor = new Rect(card.X + 20f * s, card.Y + 16f * s, 140f * s, 30f * s);
-        Paint.RoundedBox(sponsor, 8f * s, new RColor(255, 255, 255, 70));
-        _text.Draw(rewarded ? "Rewarded ad" : "Advertisement", 15f * s, TextAlignment.MiddleCenter, sponsor, Cream);
+        // The tag says what kind of ad this is; cream on the house brown reads on the orange header.
+        var sponsor = new Rect(card.X + 20f * s, card.Y + 16f * s, 190f * s, 38f * s);
+        Paint.RoundedBox(sponsor, 19f * s, new RColor(90, 58, 44, 230));
+        _text.Draw(rewarded ? "Rewarded ad" : "Advertisement", 22f * s, TextAlignment.MiddleCenter, sponsor, Cream);
 
         _text.Draw("Stackhouse Deluxe", 44f * s, TextAlignment.MiddleCenter, new Rect(card.X, header.Bottom + 14f * s, card.Width, 56f * s), Brown);
         var seconds = (int)MathF.Ceiling(_host.AdSecondsLeft);

@@ -71,7 +71,7 @@ public sealed class CanvasPainter
             switch (graphic)
             {
                 case UiText text:
-                    _text.Draw(text.Text, text.FontSize * scale, text.Alignment, r, Paint.Rgba(text.Colour, effect.Alpha), canvas.Mode == CanvasMode.ScreenSpace && Floats(text));
+                    _text.Draw(text.Text, MathF.Max(text.FontSize * scale, TextPainter.SmallestSize(screen.Y)), text.Alignment, r, Paint.Rgba(text.Colour, effect.Alpha), canvas.Mode == CanvasMode.ScreenSpace && Floats(text));
                     break;
                 case UiImage image when effect.Wipe is { } w && ReferenceEquals(graphic.Node, effect.Owner):
                     DrawWipe(r, Paint.Rgba(image.Colour, effect.Alpha), w, screen, canvasScale);

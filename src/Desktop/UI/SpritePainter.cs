@@ -7,7 +7,7 @@ namespace Stackhouse.Desktop.UI;
 
 /// <summary>
 /// Draws the game's sprites, which are names in the content, as clean shapes made in code: coins,
-/// speech bubbles, burger and chair icons, switches, indicator lights; any other name (or none) is a
+/// speech bubbles, burger and chair icons, switches, indicator lights, a play mark; any other name (or none) is a
 /// rounded box of the image's colour. Buttons get a raised lip that sinks while pressed.
 /// </summary>
 public static class SpritePainter
@@ -26,6 +26,7 @@ public static class SpritePainter
             case "chair": Chair(r, colour); return;
             case "counter_on": Light(r, true); return;
             case "counter_off": Light(r, false); return;
+            case "play": Play(r, colour); return;
         }
         if (sprite is not null && sprite.EndsWith("_on", StringComparison.Ordinal)) { Switch(r, colour, scale, true); return; }
         if (sprite is not null && sprite.EndsWith("_off", StringComparison.Ordinal)) { Switch(r, colour, scale, false); return; }
@@ -73,6 +74,19 @@ public static class SpritePainter
         Paint.RoundedBox(body, radius, face);
         var shine = new Rect(body.X + radius * 0.6f, body.Y + body.Height * 0.09f, body.Width - radius * 1.2f, body.Height * 0.24f);
         Paint.RoundedBox(shine, shine.Height * 0.5f, new RColor(255, 255, 255, (int)(face.A * 0.11f)));
+    }
+
+    /// <summary>A play mark: a triangle pointing right, filling the height of the rectangle.</summary>
+    private static void Play(Rect r, RColor colour)
+    {
+        var h = MathF.Min(r.Height, r.Width * 1.15f);
+        var w = h * 0.87f;
+        var left = r.Center.X - w * 0.42f;
+        var top = new Vector2(left, r.Center.Y - h * 0.5f);
+        var bottom = new Vector2(left, r.Center.Y + h * 0.5f);
+        var tip = new Vector2(left + w, r.Center.Y);
+        // Raylib fills triangles given counter-clockwise on the screen.
+        Raylib.DrawTriangle(top, bottom, tip, colour);
     }
 
     private static RColor Grey(RColor c)

@@ -24,6 +24,9 @@ public sealed class TextPainter
 
     public UiFonts Fonts => _fonts;
 
+    /// <summary>Labels are never drawn smaller than 14 px on a 720-pixel-high window, and scale with its height.</summary>
+    public static float SmallestSize(float screenHeight) => 14f * screenHeight / 720f;
+
     /// <summary>
     /// Draws the text in the rectangle. Text too wide for it wraps at spaces when the wrapped lines
     /// fit the rectangle's height; otherwise it shrinks to fit the width, so a long word is never

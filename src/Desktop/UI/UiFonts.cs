@@ -50,7 +50,9 @@ public sealed class UiFonts : IDisposable
         var own = false;
         if (latinPath is not null)
         {
-            latin = Raylib.LoadFontEx(latinPath, LatinBaseSize, LatinCodepoints, LatinCodepoints.Length);
+            // Raylib warns of every glyph that reaches past the em box (accents above capitals and
+            // cedillas below); they draw as they should, and the warning on each launch told nothing.
+            latin = RaylibLog.Quietly(() => Raylib.LoadFontEx(latinPath, LatinBaseSize, LatinCodepoints, LatinCodepoints.Length));
             own = latin.GlyphCount > 0 && latin.Texture.Id != 0;
             if (own) Smooth(ref latin);
         }
@@ -157,7 +159,7 @@ public sealed class UiFonts : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (_hasCjk) Raylib.UnloadFont(_cjk);
         var codepoints = _cjkCodepoints.ToArray();
-        _cjk = Raylib.LoadFontEx(_cjkPath!, CjkBaseSize, codepoints, codepoints.Length);
+        _cjk = RaylibLog.Quietly(() => Raylib.LoadFontEx(_cjkPath!, CjkBaseSize, codepoints, codepoints.Length));
         _hasCjk = _cjk.GlyphCount > 0 && _cjk.Texture.Id != 0;
         if (_hasCjk) Smooth(ref _cjk);
         else _log.WriteLine($"stackhouse: the CJK font '{_cjkPath}' could not be read; CJK text is left out.");

@@ -8,14 +8,15 @@ namespace Stackhouse.Desktop.Window;
 /// <summary>
 /// The desktop's own setting: pause and mute when the window loses focus. It is kept in the
 /// preference store beside the game's settings and gets a row of its own on the level's settings
-/// panel, added when the panel first appears (the panel grows by a row to make room).
+/// panel, added when the panel first appears. A desktop cannot vibrate, so the vibration row is
+/// hidden (its stored value stays as it is) and this row takes its place; a panel without one
+/// grows by a row to make room.
 /// </summary>
 public sealed class AutoPauseSetting
 {
     public const string Key = "IS_AUTO_PAUSE";
     public const string OnSprite = "toggle_on";
     public const string OffSprite = "toggle_off";
-    private const float RowHeight = 110f;
 
     private readonly World _world;
     private SettingPanel? _panel;
@@ -43,15 +44,17 @@ public sealed class AutoPauseSetting
 
     private UiImage AddRow(SettingPanel panel)
     {
-        var panelRect = panel.GetComponent<UiRect>();
-        // The new row goes under the last one; the bottom-anchored close button moves down with the panel's edge.
-        var top = 340f;
-        if (panelRect is not null)
+        var vibration = panel.ImageVirbate?.Node.Parent;
+        SceneObject row;
+        if (vibration is not null && vibration != panel.Node && vibration.SceneObject.GetComponent<UiRect>() is { } rowRect)
         {
-            top = panelRect.SizeDelta.Y - 100f;
-            panelRect.SizeDelta = new Vector2(panelRect.SizeDelta.X, panelRect.SizeDelta.Y + RowHeight);
+            vibration.SceneObject.SetActive(false);
+            row = SettingsRows.At(_world, panel, "AutoPause", rowRect.AnchoredPosition.Y);
         }
-        var row = UiBuild.Rect(_world, "AutoPause", panel.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(400f, 90f), new Vector2(0f, top));
+        else
+        {
+            row = SettingsRows.Add(_world, panel, "AutoPause");
+        }
         var label = UiBuild.Rect(_world, "Label", row.Node, Vector2.Zero, new Vector2(0.64f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         UiBuild.Text(label, "Auto-pause", 36f, UiBuild.Brown, TextAlignment.MiddleLeft);
         var toggle = UiBuild.Rect(_world, "Switch", row.Node, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(140f, 76f), Vector2.Zero);

@@ -8,7 +8,8 @@ namespace Stackhouse.Desktop.Window;
 /// <summary>
 /// Everything the window draws for a session, in order: the 3D restaurant (the renderer), then in
 /// screen space the world-space canvases, the screen canvases, the floating joystick, the debug
-/// window and the ad host's placeholders. Needs the window; dispose it before the window closes.
+/// window, the ad host's placeholders and, while the save folder refuses writes, the notice that
+/// progress is not being saved. Needs the window; dispose it before the window closes.
 /// </summary>
 public sealed class GameScreen : IDisposable
 {
@@ -25,6 +26,7 @@ public sealed class GameScreen : IDisposable
         Renderer.ScreenSpaceLayers.Add(new JoystickLayer());
         Renderer.ScreenSpaceLayers.Add(new DebugGuiLayer(text));
         Renderer.ScreenSpaceLayers.Add(Ads);
+        Renderer.ScreenSpaceLayers.Add(new SaveNoticeLayer(() => session.NotSavingReason, text));
     }
 
     public UiFonts Fonts { get; }

@@ -1,9 +1,8 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Stackhouse.Desktop.Audio;
 using Stackhouse.Desktop.Input;
+using Stackhouse.Game.App;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Content;
 
@@ -62,23 +61,30 @@ public static class GameWindow
         world.Gui.Enabled = false;
         var pause = PauseMenu.Create(world);
         var autoPause = new AutoPauseSetting(world);
+        var about = new AboutBox(world, SaveFolderOf(session, launch), Raylib.SetClipboardText);
+        var dialogs = new DialogFit();
         var input = new DesktopInput();
         var timer = new FrameTimer();
+        var launchClock = new LaunchClock(GameSession.LevelScene);
         var fixedSteps = screenshot is not null;
         var focus = new FocusWatch(Raylib.IsWindowFocused());
         var targetFps = int.MinValue;
         var frame = 0;
         var shown = false;
-        TimeSpan? launchToLevel = null;
 
         using (display)
         {
             while (!Raylib.WindowShouldClose() && !pause.QuitRequested)
             {
                 timer.Begin();
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !ads.FullScreen) pause.Toggle();
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !ads.FullScreen)
+                {
+                    // The About box sits over the settings panel, so Esc closes it first.
+                    if (about.IsOpen) about.Close();
+                    else pause.Escape();
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.Gui.Enabled = !world.Gui.Enabled;
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugWindow.ToggleAll(world);
 
                 var change = focus.Update(Raylib.IsWindowFocused(), !fixedSteps && autoPause.Enabled);
                 if (change.Pause) pause.Pause();
@@ -89,6 +95,7 @@ public static class GameWindow
                 var height = Raylib.GetScreenHeight();
                 world.Device.ScreenWidth = width;
                 world.Device.ScreenHeight = height;
+                world.Gui.Scale = height / 720f;
                 var wantedFps = fixedSteps || launch.FrameTimes ? 0 : Math.Max(0, world.Device.TargetFrameRate);
                 if (wantedFps != targetFps)
                 {
@@ -115,7 +122,9 @@ public static class GameWindow
                 play.AfterFrame(world);
                 pause.Update();
                 autoPause.Update();
+                about.Update();
                 audio.Update();
+                dialogs.Update(world, screen, ads.BannerReserve(screen), pause, about.Panel);
 
                 // The frame is prepared on the CPU while the GPU still draws the last one, which is
                 // shown only now: the frames come as fast as the slower of the two, a frame later.
@@ -127,11 +136,9 @@ public static class GameWindow
                 var last = frames >= 0 && frame >= frames;
                 if (last && screenshot is not null) Save(screenshot);
                 GpuFlush.Flush();
+                launchClock.FrameDrawn(world.ActiveScene);
                 shown = true;
                 timer.End();
-                // From the process's start, runtime start-up and the splash included: what a player waits.
-                if (launchToLevel is null && world.ActiveScene == GameSession.LevelScene)
-                    launchToLevel = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 if (last) break;
             }
             if (shown) Raylib.EndDrawing();
@@ -141,9 +148,7 @@ public static class GameWindow
         if (launch.FrameTimes)
         {
             Console.WriteLine(timer.Summary());
-            Console.WriteLine(launchToLevel is { } wait
-                ? string.Create(CultureInfo.InvariantCulture, $"launch to the first frame of \"{GameSession.LevelScene}\": {wait.TotalSeconds:0.000} s")
-                : $"the frames ended before \"{GameSession.LevelScene}\" opened");
+            Console.WriteLine(launchClock.Summary());
         }
         if (session.ExceptionCount > 0)
         {
@@ -152,6 +157,10 @@ public static class GameWindow
         }
         return HostCommands.Done;
     }
+
+    private static string SaveFolderOf(GameSession session, LaunchOptions launch) =>
+        Path.GetDirectoryName(session.SaveFile) is { Length: > 0 } folder ? folder : SaveFolder.Resolve(launch.SaveDir);
+
 
     private static bool OpenWindow(TextWriter log)
     {
@@ -162,36 +171,42 @@ public static class GameWindow
             log.WriteLine("stackhouse: there is no display to open a window on; --headless runs without one, xvfb-run gives a virtual display.");
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "Stackhouse");
+        RaylibLog.Start();
+        // Hidden until it has its size: the monitor can only be asked once the window library runs.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(1280, 720, $"Stackhouse {GameVersion.Current}");
         if (!Raylib.IsWindowReady())
         {
             log.WriteLine("stackhouse: no window could be opened (is there a display?); --headless runs without one.");
             return false;
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        FitToMonitor();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         SetIcon();
         // Esc is the pause key; only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
     }
 
-    /// <summary>The window's icon, a burger on the house orange, drawn here rather than shipped as a file.</summary>
-    private static void SetIcon()
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = WindowFit.Size(monitorWidth, monitorHeight, MinWidth, MinHeight);
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+    }
+
+    private static unsafe void SetIcon()
     {
         const int size = 64;
-        var icon = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
-        var bun = new Raylib_cs.Color(255, 206, 110, 255);
-        Raylib.ImageDrawCircle(ref icon, 32, 32, 31, new Raylib_cs.Color(245, 160, 90, 255));
-        Raylib.ImageDrawCircle(ref icon, 32, 30, 20, bun);
-        Raylib.ImageDrawRectangle(ref icon, 10, 30, 44, 24, new Raylib_cs.Color(245, 160, 90, 255));
-        Raylib.ImageDrawRectangle(ref icon, 12, 28, 40, 5, bun);
-        Raylib.ImageDrawRectangle(ref icon, 10, 33, 44, 5, new Raylib_cs.Color(110, 196, 84, 255));
-        Raylib.ImageDrawRectangle(ref icon, 12, 38, 40, 7, new Raylib_cs.Color(122, 66, 38, 255));
-        Raylib.ImageDrawRectangle(ref icon, 13, 46, 38, 6, new Raylib_cs.Color(236, 186, 98, 255));
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        fixed (byte* pixels = BurgerIcon.Rgba(size))
+        {
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     /// <summary>

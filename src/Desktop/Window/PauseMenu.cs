@@ -9,7 +9,10 @@ namespace Stackhouse.Desktop.Window;
 /// <summary>
 /// The pause menu: a canvas over the level's UI (and under the shared panels) with Resume,
 /// Settings and Quit. While it is open the game's time scale is 0; the UI still answers. Settings
-/// opens the level's own settings panel and comes back when that closes.
+/// opens the level's own settings panel and comes back when that closes. The settings panel
+/// pauses the game wherever it is opened: opened from the HUD it stops time without the menu,
+/// and closing it lets the game run on. Esc closes the topmost dialog first (the settings panel,
+/// then the menu, then the upgrade panel) and pauses only when none is open.
 /// </summary>
 public sealed class PauseMenu
 {
@@ -19,12 +22,16 @@ public sealed class PauseMenu
     private readonly SceneObject _root;
     private float _timeScale = 1f;
     private SettingPanel? _settings;
+    private bool _pausedBySettings;
 
     private PauseMenu(World world, SceneObject root)
     {
         _world = world;
         _root = root;
     }
+
+    /// <summary>The menu's card, for fitting it to the screen.</summary>
+    public UiRect? Panel { get; private set; }
 
     public bool IsPaused { get; private set; }
 
@@ -46,6 +53,7 @@ public sealed class PauseMenu
 
         var panel = UiBuild.Rect(world, "Panel", root.Node, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(440f, 430f), Vector2.Zero);
         UiBuild.Image(panel, UiBuild.Cream);
+        menu.Panel = panel.GetComponent<UiRect>();
         var title = UiBuild.Rect(world, "Title", panel.Node, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(0f, 18f));
         UiBuild.Text(title, "PAUSED", 52f, UiBuild.Brown);
         UiBuild.Button(world, "Resume", panel.Node, new Vector2(300f, 76f), new Vector2(0f, 118f), "Resume", UiBuild.Green, menu.ResumeClicked);
@@ -61,12 +69,34 @@ public sealed class PauseMenu
         else Pause();
     }
 
+    /// <summary>What Esc does: closes the topmost open dialog, or pauses when there is none.</summary>
+    public void Escape()
+    {
+        if (_settings is not null && IsOpen(_settings))
+        {
+            AudioManager.Instance?.Click();
+            _settings.SceneObject.SetActive(false);
+            Update();
+            return;
+        }
+        if (IsPaused)
+        {
+            Resume();
+            return;
+        }
+        var upgrades = _world.Services.Get<UIManager>()?._configPanel;
+        if (upgrades is not null && upgrades.Exists && upgrades.isShowing)
+        {
+            upgrades.Dismiss();
+            return;
+        }
+        Pause();
+    }
+
     public void Pause()
     {
         if (IsPaused) return;
-        IsPaused = true;
-        _timeScale = _world.Time.TimeScale > 0f ? _world.Time.TimeScale : 1f;
-        _world.Time.TimeScale = 0f;
+        StopTime();
         _root.SetActive(true);
     }
 
@@ -74,19 +104,43 @@ public sealed class PauseMenu
     {
         if (!IsPaused) return;
         IsPaused = false;
-        if (_settings is not null && _settings.Exists && _settings.SceneObject.ActiveSelf) _settings.SceneObject.SetActive(false);
+        _pausedBySettings = false;
+        if (_settings is not null && IsOpen(_settings)) _settings.SceneObject.SetActive(false);
         _settings = null;
         _world.Time.TimeScale = _timeScale;
         _root.SetActive(false);
     }
 
-    /// <summary>Once a frame: brings the menu back when the settings panel opened from it has closed.</summary>
+    /// <summary>
+    /// Once a frame: a settings panel opened from the HUD stops time; when the panel closes, the
+    /// game runs on if the panel paused it, and the menu comes back if it was opened from there.
+    /// </summary>
     public void Update()
     {
-        if (_settings is null) return;
-        if (_settings.Exists && _settings.SceneObject.ActiveSelf) return;
+        if (_settings is null)
+        {
+            var panel = _world.Services.Get<UIManager>()?._settingPanel;
+            if (panel is null || !IsOpen(panel) || IsPaused) return;
+            _settings = panel;
+            _pausedBySettings = true;
+            StopTime();
+            // Opened over the upgrade panel, it comes to the front.
+            panel.Node.SetAsLastSibling();
+            return;
+        }
+        if (IsOpen(_settings)) return;
         _settings = null;
-        if (IsPaused) _root.SetActive(true);
+        if (_pausedBySettings) Resume();
+        else if (IsPaused) _root.SetActive(true);
+    }
+
+    private static bool IsOpen(SettingPanel panel) => panel.Exists && panel.SceneObject.ActiveInHierarchy;
+
+    private void StopTime()
+    {
+        IsPaused = true;
+        _timeScale = _world.Time.TimeScale > 0f ? _world.Time.TimeScale : 1f;
+        _world.Time.TimeScale = 0f;
     }
 
     private void ResumeClicked()
@@ -102,6 +156,7 @@ public sealed class PauseMenu
         if (settings is null || !settings.Exists) return;
         _settings = settings;
         _root.SetActive(false);
+        settings.Node.SetAsLastSibling();
         settings.SceneObject.SetActive(true);
     }
 

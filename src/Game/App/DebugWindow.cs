@@ -91,10 +91,27 @@ public sealed class DebugWindow : Component, IGuiDrawer, IUpdate
         gui.DragWindow();
     }
 
+    /// <summary>Switches the debugging objects off, as the window's host does when it closes the window.</summary>
+    public void HideDebugObjects()
+    {
+        if (_isDebug) ToggleDebugObjects();
+    }
+
     private void ToggleDebugObjects()
     {
         var on = !_isDebug;
         foreach (var child in Node.Children.ToArray()) child.SceneObject.SetActive(on);
         _isDebug = on;
+    }
+
+    /// <summary>
+    /// Opens or closes the debug GUI of a world (the desktop's F3); closing it also switches off
+    /// every debug window's walk markers, so nothing of the debug view stays behind.
+    /// </summary>
+    public static void ToggleAll(World world)
+    {
+        world.Gui.Enabled = !world.Gui.Enabled;
+        if (world.Gui.Enabled) return;
+        foreach (var window in world.FindObjectsOfType<DebugWindow>(includeInactive: true)) window.HideDebugObjects();
     }
 }

@@ -10,7 +10,7 @@ public static class Logger
     public const string localIP = "";
     public const string platName = "";
     public const string sceneName = "Launch";
-    public const string DEBUG_BUILD_VER = "stackhouse-1.0";
+    public static readonly string DEBUG_BUILD_VER = "stackhouse-" + GameVersion.Current;
     public const string platChannel = "outnet";
 
     private const string LineFormat =

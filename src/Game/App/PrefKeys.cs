@@ -12,6 +12,9 @@ public static class PrefKeys
     public const string Coins = "Coins";
     public const int CoinsDefault = 150;
 
+    /// <summary>The most coins the wallet holds; a saved balance above it is read as this.</summary>
+    public const int CoinsMax = 999_999_999;
+
     public const string EnableAds = "EnableAds";
     public const bool EnableAdsDefault = true;
 
@@ -50,4 +53,11 @@ public static class PrefKeys
 
     public const int MoneyPileDefault = 0;
     public const int UnlockZoneDefault = 0;
+
+    /// <summary>
+    /// Appended to an unlock zone's name for the mark it saves when it is paid in full and
+    /// deletes once its unlock has had its effect on the level: a mark found on restart means
+    /// the game closed during the unlock and its effect is still owed.
+    /// </summary>
+    public const string UnlockOwedSuffix = "/unlocking";
 }

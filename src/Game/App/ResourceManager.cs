@@ -23,13 +23,16 @@ public sealed class ResourceManager : Singleton<ResourceManager>
 
     public static int Coins
     {
-        get => PrefManager.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
+        get => PrefManager.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault, 0, PrefKeys.CoinsMax, "coin balance");
         set
         {
             PrefManager.SetInt(PrefKeys.Coins, value);
             Listeners.CoinsChanged?.Invoke(value);
         }
     }
+
+    /// <summary>The balance after a credit of <paramref name="coins"/>, held at <see cref="PrefKeys.CoinsMax"/> rather than overflowing.</summary>
+    public static int Credited(long coins) => (int)Math.Clamp(Coins + coins, 0, PrefKeys.CoinsMax);
 
     public static bool EnableAds
     {

@@ -8,8 +8,9 @@ namespace Stackhouse.Game.App;
 /// visible exactly while its own scene object is active: a show activates it at once, and a hide
 /// keeps it active until its animation has played. An animated request completes when the
 /// controller stands in the requested state at 99 % of its length, polled once a frame by a
-/// watcher on the panel itself, so a panel switched off by other means never completes. Without
-/// a controller, or without animation, a request completes inside the call.
+/// watcher on the panel itself, so a panel switched off by other means never completes its
+/// request; it then stands hidden, and the next Show shows it again. Without a controller, or
+/// without animation, a request completes inside the call.
 /// </summary>
 public class ShowHidable : Component, IShowHideable
 {
@@ -118,6 +119,10 @@ public class ShowHidable : Component, IShowHideable
     {
         // A request cut short by the switch-off will never complete; its watcher goes with it.
         StopWatcher();
+        // Switched off itself (not only through a parent), the panel is hidden whatever it was
+        // doing: left in a visible state, the next Show would find nothing to change and do
+        // nothing, and a Hide would be refused for a panel that is not showing.
+        if (!SceneObject.ActiveSelf) currentShowState = ShowState.Hide;
         foreach (var obj in dependObjects)
             if (obj.Exists) obj.SetActive(false);
     }

@@ -32,6 +32,12 @@ public static class GameSounds
         return bank;
     }
 
+    /// <summary>
+    /// The peaks set the balance. Measured as the loudest 50 ms at the volume each plays at, the
+    /// music's loud moments sit near -17 dBFS; the effects heard many times a minute sit at or a
+    /// little above it, the bigger moments up to 6 dB over it, the kitchen bed about 12 dB under it
+    /// (the test of the sound levels holds these figures).
+    /// </summary>
     public static SoundBank CreateBank()
     {
         var menu = MusicScores.Menu();
@@ -42,13 +48,13 @@ public static class GameSounds
             new SoundRecipe(Game, game.Seconds, Loops: true, 0.6f, b => MusicArranger.Draw(game, b)),
             new SoundRecipe(Kitchen, 12, Loops: true, 0.25f, Ambience.Kitchen),
             new SoundRecipe(Click, 0.07, Loops: false, 0.5f, EffectSounds.Click),
-            new SoundRecipe(PopIn, 0.3, Loops: false, 0.6f, EffectSounds.PopIn),
+            new SoundRecipe(PopIn, 0.3, Loops: false, 0.47f, EffectSounds.PopIn),
             new SoundRecipe(PutMoney, 0.16, Loops: false, 0.45f, EffectSounds.PutMoney),
-            new SoundRecipe(GainMoney, 0.55, Loops: false, 0.7f, EffectSounds.GainMoney),
-            new SoundRecipe(Burger, 0.14, Loops: false, 0.5f, EffectSounds.Burger),
-            new SoundRecipe(Garbage, 0.45, Loops: false, 0.65f, EffectSounds.Garbage),
+            new SoundRecipe(GainMoney, 0.55, Loops: false, 0.41f, EffectSounds.GainMoney),
+            new SoundRecipe(Burger, 0.14, Loops: false, 0.43f, EffectSounds.Burger),
+            new SoundRecipe(Garbage, 0.45, Loops: false, 0.42f, EffectSounds.Garbage),
             new SoundRecipe(Generate, 1.4, Loops: false, 0.85f, EffectSounds.Generate),
-            new SoundRecipe(Counter, 0.7, Loops: false, 0.7f, EffectSounds.Counter),
+            new SoundRecipe(Counter, 0.7, Loops: false, 0.51f, EffectSounds.Counter),
         ]);
     }
 }

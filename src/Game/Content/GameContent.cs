@@ -27,7 +27,14 @@ public static class GameContent
         new SavedKeyRule(),
         new UpgradeTableLengthRule(),
         new GarbageGuideRule(),
+        new StageRiseCostRule(),
+        new FieldContractRule([typeof(GameContent).Assembly]),
     ];
+
+    /// <summary>What a whole game's content must hold on top of <see cref="Rules"/>: what the game loads by name.</summary>
+    public static IContentRule WholeGameRule { get; } = new NamedContentRule();
+
+    private static IReadOnlyList<IContentRule> RulesFor(bool wholeGame) => wholeGame ? [.. Rules, WholeGameRule] : Rules;
 
     /// <summary>
     /// Every component and data asset of the game and the engine, animator definitions as shared
@@ -47,16 +54,18 @@ public static class GameContent
     /// Loads every scene, template and data asset of the folder into the world; with any fault
     /// nothing is loaded and one <see cref="ContentException"/> lists every fault. The game's
     /// sounds join the world's clips first unless a sound backend has already put them there.
+    /// A folder that is only a part of a game (<paramref name="wholeGame"/> false: some templates
+    /// for a test or a tool) is not asked for what the game loads by name.
     /// </summary>
-    public static void Load(World world, string contentDirectory)
+    public static void Load(World world, string contentDirectory, bool wholeGame = true)
     {
         if (world.Audio.Clips.Get(GameSounds.Menu) is null) GameSounds.RegisterAll(world.Audio);
-        ContentLoader.Load(world, contentDirectory, Types(world.Audio.Clips), Rules);
+        ContentLoader.Load(world, contentDirectory, Types(world.Audio.Clips), RulesFor(wholeGame));
     }
 
-    /// <summary>Every fault of the folder, one message each (file, JSON path, what is wrong); empty when it is sound.</summary>
-    public static IReadOnlyList<string> Check(string contentDirectory) =>
-        ContentChecker.Check(contentDirectory, Types(), Rules);
+    /// <summary>Every fault of the folder, one message each (file, JSON path, what is wrong and what is allowed); empty when it is sound.</summary>
+    public static IReadOnlyList<string> Check(string contentDirectory, bool wholeGame = true) =>
+        ContentChecker.Check(contentDirectory, Types(), RulesFor(wholeGame));
 
     private static AudioClipRegistry GameSoundNames()
     {

@@ -1,5 +1,6 @@
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Resources;
 
@@ -19,6 +20,7 @@ public sealed class Chair : Component
     public Pathway ChairPathway = null!;
     public Pathway LeavePathway = null!;
     public Node PutPoint = null!;
+    [TemplateHolds(typeof(HoldingObj))]
     public Template PrefabGarbage = null!;
     private Place _tablePlace = null!;
 

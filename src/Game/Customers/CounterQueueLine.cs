@@ -2,6 +2,7 @@ using System.Numerics;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Routines;
@@ -15,6 +16,8 @@ namespace Stackhouse.Game.Customers;
 /// head of the queue ten times a second: the burgers it still wants, as many as lie in the
 /// counter's stock, paid for into the money pile, and then a free chair at a clean table.
 /// </summary>
+[RequiresComponent(typeof(Place), InChildren = true)]
+[RequiresComponent(typeof(MoneyStack), InChildren = true)]
 public sealed class CounterQueueLine : Component, IAutoCounter
 {
     private const string PlayerTag = "Player";
@@ -28,6 +31,7 @@ public sealed class CounterQueueLine : Component, IAutoCounter
 
     public Pathway QueuePathway = null!;
     public bool Auto;
+    [ContentRange(1)]
     public int BurgerPrices = 1;
     public SceneObject? EmployeeObj;
     public UiImage? ImageState;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Game.Customers;
@@ -12,6 +13,7 @@ namespace Stackhouse.Game.Customers;
 /// only how to move and when a path has ended; the counter decides when it moves up, when it
 /// goes to a chair, and its meal decides when it leaves.
 /// </summary>
+[RequiresComponent(typeof(CustomerWanted))]
 public sealed class Customer : Component, IUpdate
 {
     private const float TurnSpeed = 10f;
@@ -26,6 +28,7 @@ public sealed class Customer : Component, IUpdate
     public static readonly int WalkHashID = AnimationController.StringToHash("Walk");
 
     public Chair? TargetChair;
+    [ContentRange(0, AboveMin = true)]
     public float MoveSpeed = 2f;
     public CustomerState CurrentState = CustomerState.MoveToQueue;
     private AnimationController? _animator;

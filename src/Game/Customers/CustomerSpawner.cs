@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Resources;
 using Stackhouse.Platform.Routines;
@@ -21,6 +22,7 @@ public sealed class CustomerSpawner : Component
     private const float MinInterval = 0.5f;
     private const float MaxInterval = 2.5f;
 
+    [TemplateHolds(typeof(Customer))]
     public Template PrefabCustomer = null!;
     public Pathway QueuePathway = null!;
     private Routine? _generatorCoroutine;

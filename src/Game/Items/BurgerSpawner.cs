@@ -1,5 +1,6 @@
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Resources;
 using Stackhouse.Platform.Routines;
@@ -11,11 +12,14 @@ namespace Stackhouse.Game.Items;
 /// tray until the tray is full, and starts again when a burger is taken off. It stays idle
 /// until the level's unlock sequence is over.
 /// </summary>
+[RequiresComponent(typeof(Place), InChildren = true)]
 public sealed class BurgerSpawner : Component
 {
     private const string CookingParameter = "Cooking";
 
+    [ContentRange(0, AboveMin = true)]
     public float CookBurgetCostTime = 1f;
+    [TemplateHolds(typeof(HoldingObj))]
     public Template PrefabBurger = null!;
     public Node BurgerPosition = null!;
     private AnimationController? _animator;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackhouse.Game.Progression;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Tweens;
@@ -17,14 +18,21 @@ public sealed class Place : Component
 
     public PlaceType Type = PlaceType.PickUp;
     public HoldingObjType AcceptType = HoldingObjType.Burger;
+    [ContentRange(1)]
     public int MaxCount = 20;
+    [ContentRange(0)]
     public float Length;
+    [ContentRange(0)]
     public float Width;
+    [ContentRange(0)]
     public float Height;
+    [ContentRange(1)]
     public int RowCount = 1;
+    [ContentRange(1)]
     public int ColumnCount = 1;
     public SceneObject? Canvas;
     public float PutHeight;
+    [ContentRange(0)]
     public Vector3 BoxColliderSize;
     public bool NeedDestroy;
     private readonly Stack<HoldingObj> _objs = new();
@@ -37,7 +45,13 @@ public sealed class Place : Component
     /// <summary>The item a taker would get next, left where it is.</summary>
     internal HoldingObj? TopObj => _objs.Count > 0 ? _objs.Peek() : null;
 
-    public bool CanHandleObj(HoldingObjType type) => type == AcceptType || AcceptType == HoldingObjType.All;
+    /// <summary>
+    /// Whether an item of the kind may be put here. A place that destroys what lands (the trash)
+    /// takes every kind: a carrier whose hands hold burgers that no counter has room for could
+    /// otherwise never empty them, and full hands cannot carry away the garbage that frees the
+    /// seats the queue waits for.
+    /// </summary>
+    public bool CanHandleObj(HoldingObjType type) => type == AcceptType || AcceptType == HoldingObjType.All || (NeedDestroy && Type == PlaceType.PutDown);
 
     protected override void OnStart()
     {
@@ -73,7 +87,7 @@ public sealed class Place : Component
 
     public void PutThing(HoldingObj obj)
     {
-        if (AcceptType != HoldingObjType.All && AcceptType != obj.type) return;
+        if (!CanHandleObj(obj.type)) return;
         var index = CurrentCount;
         if (index >= MaxCount) return;
 

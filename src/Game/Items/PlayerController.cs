@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Input;
 using Stackhouse.Platform.Physics;
@@ -11,6 +12,8 @@ namespace Stackhouse.Game.Items;
 /// body's speed (stopping it dead when the stick is released); each physics step it turns the
 /// character towards the stick and pushes the body.
 /// </summary>
+[RequiresComponent(typeof(PhysicsBody))]
+[RequiresComponent(typeof(PlayerHolding))]
 public sealed class PlayerController : Component, IUpdate, IFixedUpdate
 {
     private const string SpeedParameter = "Speed";
@@ -19,8 +22,11 @@ public sealed class PlayerController : Component, IUpdate, IFixedUpdate
     private const float Tiny = 0.00001f;
 
     public FloatingJoystick JoystickController = null!;
+    [ContentRange(0, AboveMin = true)]
     public float MoveSpeed = 10f;
+    [ContentRange(0, AboveMin = true)]
     public float TurnAroundSpeed = 5f;
+    [ContentRange(0, AboveMin = true)]
     public float MaxSpeed = 5f;
     private AnimationController? _animator;
     private PhysicsBody _rigidbody = null!;

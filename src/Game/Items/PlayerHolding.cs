@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackhouse.Game.App;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Routines;
@@ -19,6 +20,7 @@ public sealed class PlayerHolding : Component
     private const float PutDownInterval = 0.04f;
 
     public Node HoldingPoisition = null!;
+    [ContentRange(1)]
     public int MaxHoldCount = 5;
     public bool Volumn;
     private bool _isPlayedSounds;
@@ -86,7 +88,7 @@ public sealed class PlayerHolding : Component
 
     private bool CanPutDown(Place place) =>
         _holdingCount > 0 && _stayInArea
-        && (_holdingObjType == place.AcceptType || place.AcceptType == HoldingObjType.All)
+        && place.CanHandleObj(_holdingObjType)
         && place.CurrentCount < place.MaxCount;
 
     private IEnumerator<Wait> PickUpSomething(Place place)

@@ -1,3 +1,4 @@
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Game.Progression;
@@ -10,5 +11,6 @@ public struct Guide
     public float arrowHeight;
 
     /// <summary>The arrow counts as reached when the player is closer than this; 0 never arrives.</summary>
+    [ContentRange(0)]
     public float distance;
 }

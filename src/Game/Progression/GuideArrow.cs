@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackhouse.Game.Items;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Game.Progression;
@@ -14,6 +15,7 @@ public sealed class GuideArrow : Component, IUpdate
     private Node? _player;
     public bool enableMoveNext;
     public bool enableGarbageMoveNext;
+    [ContentRange(0)]
     public float distance;
 
     protected override void OnStart() => _player = World.FindObjectOfType<PlayerController>()?.Node;

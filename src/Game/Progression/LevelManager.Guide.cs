@@ -120,6 +120,33 @@ public sealed partial class LevelManager
         {
             ShowHint("");
         }
+        PayOwedUnlocks();
+    }
+
+    /// <summary>
+    /// Zones outside the sequence that were paid in full but whose unlock animation the game
+    /// closed on never had their effect on the level: give it now, once, as their completion
+    /// would have (a normal zone moves the guide on while it runs; either kind raises the stage
+    /// when it is set to). The sequence's own zones were passed over above, their rise included.
+    /// </summary>
+    private void PayOwedUnlocks()
+    {
+        // Switched-off zones too: one may stand under a part of the level that is only switched on later.
+        foreach (var zone in UnLockSequence.Concat(SceneObject.GetComponentsInChildren<ObjGenerate>(includeInactive: true)).Distinct())
+        {
+            if (!PrefManager.HasKey(zone.UnlockOwedKey)) continue;
+            if (!UnLockSequence.Contains(zone) && zone.PaidInFull)
+            {
+                if (zone is not ObjHidden && !isGuideOver)
+                {
+                    StepGuide(showOnCamera: false);
+                    SkipPaidZones(showOnCamera: false);
+                }
+                if (zone.IsPlusGameState) GameState += 1;
+            }
+            // Only once the effect is saved: a game killed in between gets it again rather than never.
+            PrefManager.DeleteKey(zone.UnlockOwedKey);
+        }
     }
 
     /// <summary>Before the first frame: the arrow over the current zone, or over the guide step a saved game stopped at.</summary>

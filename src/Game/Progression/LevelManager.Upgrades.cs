@@ -1,6 +1,7 @@
 using Stackhouse.Game.App;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Staff;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Resources;
 
@@ -19,6 +20,7 @@ public sealed partial class LevelManager
     /// <summary>The player whose speed and capacity the upgrades set; none leaves the upgrades to the staff.</summary>
     public PlayerController? Player;
     public SceneObject EmployeesObj = null!;
+    [TemplateHolds(typeof(Employee))]
     public Template PrefabEmployee = null!;
     private readonly List<Employee> _employees = new();
     private UpgradeLevels? _upgradeLevels;

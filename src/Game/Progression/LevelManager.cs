@@ -85,11 +85,25 @@ public sealed partial class LevelManager : Component, IEconomyLevel
         World.Services.Remove<IEconomyLevel>(this);
     }
 
+    /// <summary>
+    /// The saved stage and position in the guide, each kept within what this level can reach:
+    /// the stage from 0 to one rise per stage-raising zone plus the one at the end of the guide
+    /// (and at least the highest stage a zone waits for), the index from 0 to the end of the
+    /// sequence and the guide steps.
+    /// </summary>
     private void ReadSavedProgress()
     {
-        _gameState = PrefManager.GetInt(PrefKeys.GameState, PrefKeys.GameStateDefault);
-        unlockIndex = PrefManager.GetInt(PrefKeys.UnLockIndex, PrefKeys.UnLockIndexDefault);
+        _gameState = PrefManager.GetInt(PrefKeys.GameState, PrefKeys.GameStateDefault, 0, TopStage(), "stage");
+        unlockIndex = PrefManager.GetInt(PrefKeys.UnLockIndex, PrefKeys.UnLockIndexDefault, 0,
+            Math.Max(UnLockSequence.Count, GuideObj.Length), "unlock index");
         _isGarbageGuideOver = PrefManager.GetBool(PrefKeys.IsGarbageGuideOver, PrefKeys.IsGarbageGuideOverDefault);
+    }
+
+    private int TopStage()
+    {
+        var zones = SceneObject.GetComponentsInChildren<ObjGenerate>(includeInactive: true);
+        var rises = zones.Count(z => z.IsPlusGameState && z is not ObjectUpgrade) + 1;
+        return zones.Count == 0 ? rises : Math.Max(rises, zones.Max(z => z.UnlockStage));
     }
 
     /// <summary>

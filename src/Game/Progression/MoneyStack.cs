@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackhouse.Game.App;
 using Stackhouse.Platform.Audio;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Resources;
@@ -15,7 +16,12 @@ namespace Stackhouse.Game.Progression;
 /// takes them from the top down, a batch per frame, and the wallet is credited at the end of the
 /// run with the burger price valid then for every note the run took. The pile counts notes, not
 /// coins. A taken note leaves the pile at once (it flies on its own until it is removed), so a
-/// later run never sees it and the count of notes always matches what lies in the pile.
+/// later run never sees it. What the pile saves is the number of notes lying in it, counted
+/// as they are laid and taken, never the notes a payment still has to lay: a collection that
+/// ends while a payment is still laying its notes saves what lies there, and the payment adds
+/// its own when it ends. A pile holds at most <see cref="Capacity"/> notes; notes paid into a
+/// full pile go straight to the wallet instead, and a saved count outside 0 to the capacity is
+/// read back inside it.
 /// </summary>
 public sealed class MoneyStack : Component
 {
@@ -23,17 +29,27 @@ public sealed class MoneyStack : Component
     private const int NotesPerFrameDivisor = 60;
 
     public Template PrefabMoney = null!;
+    [ContentRange(1)]
     public int RowCount = 5;
+    [ContentRange(1)]
     public int ColumnCount = 4;
+    [ContentRange(0)]
     public float MoneyHeight = 0.1f;
+    [ContentRange(0)]
     public float MoneyWidth = 0.25f;
+    [ContentRange(0)]
     public float MoneyLength = 0.56f;
+
+    /// <summary>Layers the pile may grow to; with the defaults 100 layers hold 2,000 notes.</summary>
+    [ContentRange(1)]
+    public int MaxLayers = 100;
 
     /// <summary>Notes the pile holds or has been paid and is still receiving; raised at once on payment.</summary>
     public int CurCoins;
 
     private int _curNumber;
     private int _curPlies;
+    private int _lying;
     private bool _isOutOfArea;
     private AudioSource? _audioSource;
     private Routine? _gainRoutine;
@@ -43,22 +59,26 @@ public sealed class MoneyStack : Component
 
     private int LayerSize => RowCount * ColumnCount;
 
+    /// <summary>The most notes the pile holds.</summary>
+    public int Capacity => (int)Math.Min(int.MaxValue, (long)LayerSize * MaxLayers);
+
+    /// <summary>The notes lying in the pile (or landing on it): what it saves.</summary>
+    public int NotesLying => _lying;
+
     private Vector3 _startPosition =>
         new(MoneyLength * (1 - ColumnCount) / 2f, MoneyHeight / 2f, MoneyWidth * (RowCount - 1) / 2f);
-
-    /// <summary>The slot index of the next note over all layers, which is what the pile saves.</summary>
-    private int NextSlot => _curNumber + _curPlies * LayerSize;
 
     protected override void OnStart()
     {
         _audioSource = GetComponent<AudioSource>();
-        var saved = PrefManager.GetInt(PrefKeyName, PrefKeys.MoneyPileDefault);
+        var saved = PrefManager.GetInt(PrefKeyName, PrefKeys.MoneyPileDefault, 0, Capacity, "note count of a money pile");
         CurCoins += saved;
         for (var i = 0; i < saved; i++)
         {
             var note = Instantiate(PrefabMoney, Node);
             note.Node.LocalPosition = SlotPosition();
             AdvanceSlot();
+            _lying++;
         }
     }
 
@@ -86,14 +106,27 @@ public sealed class MoneyStack : Component
 
     private IEnumerator<Wait> PutMoney(int count, Vector3 start)
     {
+        var overflow = 0;
         for (var n = 0; n < count; n++)
         {
+            if (_lying >= Capacity)
+            {
+                overflow++;
+                continue;
+            }
             var note = Instantiate(PrefabMoney, Node);
             note.Node.Position = start;
             note.Node.TweenLocalJump(SlotPosition(), 3f, 1, 0.2f).SetEase(Ease.Linear);
             note.Node.TweenRotate(note.Node.EulerAngles + new Vector3(0f, 180f, 0f), 0.2f);
             AdvanceSlot();
+            _lying++;
             yield return Wait.NextFrame;
+        }
+        if (overflow > 0)
+        {
+            // A full pile has no slot for these notes; they are worth what a collection would pay now.
+            CurCoins -= overflow;
+            ResourceManager.Coins = ResourceManager.Credited((long)EconomyLinks.Level.GetBurgerPrice() * overflow);
         }
         Save();
     }
@@ -119,13 +152,14 @@ public sealed class MoneyStack : Component
             }
             taken += step;
             CurCoins -= step;
+            _lying -= step;
             SetSlotFromCount();
             if (_isOutOfArea) break;
             yield return Wait.NextFrame;
             i -= batch;
         }
 
-        ResourceManager.Coins += EconomyLinks.Level.GetBurgerPrice() * taken;
+        ResourceManager.Coins = ResourceManager.Credited((long)EconomyLinks.Level.GetBurgerPrice() * taken);
         SetSlotFromCount();
         Save();
     }
@@ -154,13 +188,13 @@ public sealed class MoneyStack : Component
         _curPlies++;
     }
 
-    // The next paid note lands just above the notes that are left.
+    // The next paid note lands just above the notes that lie in the pile.
     private void SetSlotFromCount()
     {
-        var count = Math.Max(0, CurCoins);
+        var count = Math.Max(0, _lying);
         _curNumber = count % LayerSize;
         _curPlies = count / LayerSize;
     }
 
-    private void Save() => PrefManager.SetInt(PrefKeyName, NextSlot);
+    private void Save() => PrefManager.SetInt(PrefKeyName, _lying);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Stackhouse.Game.App;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Resources;
@@ -14,8 +15,12 @@ namespace Stackhouse.Game.Progression;
 /// An unlock zone: guards whatever the designers put on its scene object and under it. Below its
 /// stage it is dormant; from its stage on it is on sale with a price sign and a trigger volume,
 /// and while the player stands in the volume coins flow in steps of 1, 2, 4, ... every 0.15 s.
-/// What was paid is saved under the zone's name after every step. A normal zone shows its
-/// contents when paid; the hidden and cashier kinds derive from it.
+/// What was paid is saved under the zone's name after every step, and read back within 0 and
+/// the cost. A normal zone shows its contents when paid; the hidden and cashier kinds derive
+/// from it. A zone whose unlock has an effect on the level (moving the guide on, raising the
+/// stage) saves a mark under <see cref="UnlockOwedKey"/> with its last payment and deletes it
+/// once the effect has happened, so a game closed during the unlock animation is given the
+/// effect by the level on restart, once.
 /// A zone on sale is set up once however often its stage is set: one sign, one volume.
 /// </summary>
 public class ObjGenerate : Component
@@ -29,7 +34,9 @@ public class ObjGenerate : Component
     public Template PrefabMoney = null!;
     public bool IsHidden;
     public bool IsPlusGameState;
+    [ContentRange(0)]
     public int UnLockCost;
+    [ContentRange(0)]
     public int UnlockStage;
     public string HintText = "";
     protected Template? _prefabsCanvas;
@@ -51,8 +58,24 @@ public class ObjGenerate : Component
     /// <summary>Whether the contents are visible and the sibling components enabled.</summary>
     protected bool IsShown => IsPaid != IsHidden;
 
+    /// <summary>Whether the zone is paid in full, read from the save for a zone not created yet (switched off in the scene).</summary>
+    public bool PaidInFull
+    {
+        get
+        {
+            CheckParams();
+            return IsPaid;
+        }
+    }
+
     /// <summary>Coins paid into the zone so far.</summary>
     public int CurrentCost => _currentCost;
+
+    /// <summary>The key of the mark saved between the last payment and the unlock's effect on the level.</summary>
+    public string UnlockOwedKey => Name + PrefKeys.UnlockOwedSuffix;
+
+    /// <summary>Whether the unlock moves the guide on or raises the stage; the cashier kind does neither.</summary>
+    protected virtual bool UnlockAffectsLevel => true;
 
     /// <summary>The remaining price as the zone's price text shows it.</summary>
     public string PriceText => _textUnLockNum?.Text ?? "";
@@ -68,7 +91,7 @@ public class ObjGenerate : Component
     protected void CheckParams()
     {
         if (_behaviours is not null) return;
-        _currentCost = PrefManager.GetInt(Name, PrefKeys.UnlockZoneDefault);
+        _currentCost = PrefManager.GetInt(Name, PrefKeys.UnlockZoneDefault, 0, Math.Max(0, UnLockCost), "paid amount of an unlock zone");
         _behaviours = SceneObject.GetComponents<Component>();
     }
 
@@ -173,6 +196,7 @@ public class ObjGenerate : Component
             if (amount <= 0) yield break;
             _currentCost += amount;
             PrefManager.SetInt(Name, _currentCost);
+            if (IsPaid && UnlockAffectsLevel) PrefManager.SetBool(UnlockOwedKey, true);
             ResourceManager.Coins = coins - amount;
             EconomyLinks.Sounds.PlayPutMoney();
             FlyToken(player.Position + new Vector3(0f, 1.3f, 0f));
@@ -205,6 +229,7 @@ public class ObjGenerate : Component
         var level = EconomyLinks.Level;
         if (!level.isGuideOver) level.MoveNext();
         if (IsPlusGameState) level.GameState += 1;
+        PrefManager.DeleteKey(UnlockOwedKey);
         DestroySelf();
     }
 }

@@ -10,6 +10,8 @@ public sealed class ObjHidden : ObjGenerate
 {
     private const float RemoveDelay = 0.6f;
 
+    protected override bool UnlockAffectsLevel => IsPlusGameState;
+
     public override void UnLockArea()
     {
         var sequence = World.Tweens.Sequence(Node);
@@ -19,6 +21,7 @@ public sealed class ObjHidden : ObjGenerate
         {
             Node.KillTweens();
             if (IsPlusGameState) EconomyLinks.Level.GameState += 1;
+            PrefManager.DeleteKey(UnlockOwedKey);
             UnLocked();
         }));
     }

@@ -17,6 +17,8 @@ public sealed class ObjectUpgrade : ObjGenerate
         WriteRemainingPrice();
     }
 
+    protected override bool UnlockAffectsLevel => false;
+
     public override void SetStage(int currentState)
     {
         CheckParams();
@@ -31,6 +33,10 @@ public sealed class ObjectUpgrade : ObjGenerate
             UnLocked();
             return;
         }
+        // A zone dormant when the level was created had its children switched off then, so its
+        // price text is only found now that it goes on sale.
+        _textUnLockNum ??= FirstTextOfActiveChildren();
+        WriteRemainingPrice();
         AddTriggerVolume(new Vector3(100f, 100f, 20f));
     }
 

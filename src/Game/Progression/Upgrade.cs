@@ -1,4 +1,5 @@
 using Stackhouse.Game.App;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.UI;
@@ -15,6 +16,7 @@ public sealed class Upgrade : Component, IUpdate
 {
     private const string PlayerTag = "Player";
 
+    [ContentRange(0)]
     public float StayingTime = 1f;
     public UiImage? StateImage;
     private float _stayTime;

@@ -2,6 +2,7 @@ using Stackhouse.Game.App;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Content;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Navigation;
 using Stackhouse.Platform.Physics;
@@ -15,6 +16,8 @@ namespace Stackhouse.Game.Staff;
 /// lets the carrier put everything down and reports the job finished. Which place it has reached
 /// is told by the name of the trigger volume's scene object, so any volume of that name counts.
 /// </summary>
+[RequiresComponent(typeof(NavAgent))]
+[RequiresComponent(typeof(PlayerHolding))]
 public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate
 {
     private const float AskInterval = 1f;

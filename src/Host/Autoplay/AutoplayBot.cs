@@ -115,6 +115,10 @@ public sealed class AutoplayBot : IFrameDriver
 
         if (carried > 0 && v.CarriedKind == HoldingObjType.Garbage && Nearest(v.Trash, now) is { } trash)
             return DumpGarbage(trash);
+        // Burgers the counter has no room for would keep the hands from the garbage that frees the seats.
+        if (carried > 0 && v.CarriedKind == HoldingObjType.Burger && v.CounterStock is { } full && full.CurrentCount >= full.MaxCount
+            && Nearest(v.Trash, now) is { } bin)
+            return DumpGarbage(bin);
 
         // The arrow over a zone of the unlock sequence means "buy this"; anywhere else, "walk here".
         if (v.Arrow is { } arrow && !Avoided(arrow, now))
@@ -356,7 +360,7 @@ public sealed class AutoplayBot : IFrameDriver
 
     private Errand DumpGarbage(Place trash) => new()
     {
-        What = "carrying garbage to the trash",
+        What = _view.CarriedKind == HoldingObjType.Burger ? "throwing away burgers the counter has no room for" : "carrying garbage to the trash",
         Spot = VolumeSpot(trash),
         Subject = trash,
         Done = () => _view.Carried == 0,

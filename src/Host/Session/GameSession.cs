@@ -20,12 +20,14 @@ public sealed class GameSession : IDisposable
     private const int EchoedExceptions = 5;
 
     private readonly SqlitePreferenceStore? _ownStore;
+    private readonly SaveFolderLock? _folderLock;
     private readonly TextWriter _messages;
 
-    private GameSession(World world, SqlitePreferenceStore? ownStore, string? movedAside, TextWriter messages)
+    private GameSession(World world, SqlitePreferenceStore? ownStore, SaveFolderLock? folderLock, string? movedAside, TextWriter messages)
     {
         World = world;
         _ownStore = ownStore;
+        _folderLock = folderLock;
         MovedAsideSave = movedAside;
         _messages = messages;
         World.ExceptionRaised += OnException;
@@ -39,60 +41,84 @@ public sealed class GameSession : IDisposable
     /// <summary>Where <c>--reset-save</c> moved the previous save, if there was one.</summary>
     public string? MovedAsideSave { get; }
 
+    /// <summary>Why progress is not being saved right now (the disk refuses the writes); null while it is.</summary>
+    public string? NotSavingReason => _ownStore?.NotSavingReason;
+
+    /// <summary>Every reason the save folder refused a write during the session, oldest first.</summary>
+    public IReadOnlyList<string> SaveProblems => _ownStore?.SaveProblems ?? [];
+
     public SimulatedAdHost AdHost { get; private init; } = null!;
 
     public int ExceptionCount { get; private set; }
 
-    /// <summary>Sets up the world, loads the content and opens the first scene; nothing has stepped yet.</summary>
-    /// <exception cref="ContentException">The content folder has faults; nothing was loaded.</exception>
-    /// <exception cref="SessionException">There is no content or no scene to open.</exception>
+    /// <summary>
+    /// Sets up the world, loads the content, then claims the save folder and opens the saved game,
+    /// and opens the first scene; nothing has stepped yet. The content is loaded (and so checked)
+    /// before the save folder is touched: content that is refused neither moves a save aside for
+    /// <c>--reset-save</c> nor leaves an empty save behind.
+    /// </summary>
+    /// <exception cref="ContentException">The content folder has faults; nothing was loaded and the save was not touched.</exception>
+    /// <exception cref="SessionException">There is no content or no scene to open, or the save folder cannot be used (another game holds it, it cannot be made or written).</exception>
     public static GameSession Open(SessionSettings settings)
     {
-        string? movedAside = null;
-        SqlitePreferenceStore? ownStore = null;
-        var store = settings.Store;
-        if (store is null)
+        var world = new World(new WorldOptions
         {
-            var dir = SaveFolder.Resolve(settings.SaveDir);
-            if (settings.ResetSave)
-            {
-                movedAside = SaveFolder.MoveAside(dir, DateTime.Now);
-                if (movedAside is not null) settings.Messages.WriteLine($"The previous save was moved to '{movedAside}'.");
-            }
-            ownStore = new SqlitePreferenceStore(dir, settings.Messages);
-            store = ownStore;
-        }
-        else if (settings.ResetSave)
-        {
-            store.DeleteAll();
-        }
+            Seed = settings.Seed,
+            Prefs = settings.Store ?? new MemoryPreferenceStore(),
+            Clock = settings.Window ? new SystemClock() : null,
+        });
+        world.Device.Platform = settings.Platform;
+        // The desktop answers the phone host's ad calls itself.
+        var adHost = SimulatedAdHost.Install(world);
+        settings.BeforeContent?.Invoke(world);
+        if (settings.Content is not null) settings.Content(world);
+        else GameContentFolder.Load(world, FindContent(settings.ContentDir));
+        var firstScene = FirstScene(world);
 
+        string? movedAside = null;
+        SaveFolderLock? folderLock = null;
+        SqlitePreferenceStore? ownStore = null;
         try
         {
-            var world = new World(new WorldOptions
+            if (settings.Store is null)
             {
-                Seed = settings.Seed,
-                Prefs = store,
-                Clock = settings.Window ? new SystemClock() : null,
-            });
-            world.Device.Platform = settings.Platform;
-            var session = new GameSession(world, ownStore, movedAside, settings.Messages)
+                var dir = SaveFolder.Resolve(settings.SaveDir);
+                folderLock = SaveFolderLock.Acquire(dir);
+                ownStore = OpenStore(dir, settings, out movedAside);
+                world.Prefs = ownStore;
+            }
+            else if (settings.ResetSave)
             {
-                // The desktop answers the phone host's ad calls itself.
-                AdHost = SimulatedAdHost.Install(world),
-            };
+                settings.Store.DeleteAll();
+            }
 
-            settings.BeforeContent?.Invoke(world);
-            if (settings.Content is not null) settings.Content(world);
-            else GameContentFolder.Load(world, FindContent(settings.ContentDir));
-
-            world.LoadScene(FirstScene(world));
+            var session = new GameSession(world, ownStore, folderLock, movedAside, settings.Messages) { AdHost = adHost };
+            world.LoadScene(firstScene);
             return session;
         }
         catch
         {
             ownStore?.Dispose();
+            folderLock?.Dispose();
             throw;
+        }
+    }
+
+    private static SqlitePreferenceStore OpenStore(string dir, SessionSettings settings, out string? movedAside)
+    {
+        movedAside = null;
+        try
+        {
+            if (settings.ResetSave)
+            {
+                movedAside = SaveFolder.MoveAside(dir, DateTime.Now);
+                if (movedAside is not null) settings.Messages.WriteLine($"The previous save was moved to '{movedAside}'.");
+            }
+            return new SqlitePreferenceStore(dir, settings.Messages);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            throw new SessionException($"The saved game in '{dir}' cannot be opened ({e.Message.TrimEnd('.')}). Choose another folder with --save-dir DIR.");
         }
     }
 
@@ -122,5 +148,6 @@ public sealed class GameSession : IDisposable
     {
         World.ExceptionRaised -= OnException;
         _ownStore?.Dispose();
+        _folderLock?.Dispose();
     }
 }

@@ -67,6 +67,6 @@ public sealed class HeadlessRunner
     public RunReport Finish()
     {
         Recorder.Finish(World);
-        return RunReport.From(World, Recorder, WallSeconds, Frames, Session.ExceptionCount, Driver is not null);
+        return RunReport.From(World, Recorder, WallSeconds, Frames, Session.ExceptionCount, Driver is not null, Session);
     }
 }

@@ -31,8 +31,17 @@ public static class HostCommands
         return SetUpFault;
     }
 
+    /// <summary>Refuses, before anything runs, output files that could not be written at the end; null when all can.</summary>
+    public static int? ProveOutputs(LaunchOptions options, TextWriter stderr)
+    {
+        if (options.ProveOutputsWritable() is not { } fault) return null;
+        stderr.WriteLine($"stackhouse: {fault}");
+        return BadOptions;
+    }
+
     public static int Headless(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
+        if (ProveOutputs(options, stderr) is { } refused) return refused;
         GameSession session;
         try
         {
@@ -49,34 +58,36 @@ public static class HostCommands
             var runner = new HeadlessRunner(session, options.Autoplay ? new AutoplayBot(options.Seed) : null);
             runner.RunFor(options.Seconds);
             var report = runner.Finish();
-            WriteOutputs(report, options, stdout);
+            var written = WriteOutputs(report, options, stdout, stderr);
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Ran {report.GameSeconds:0.#} game seconds in {report.WallSeconds:0.##} s ({report.GameSecondsPerWallSecond:0}x), {report.Frames} frames; zones {report.ZonesUnlocked}/{report.ZonesTotal}, stage {report.End.GameState}, coins {report.End.Coins}."));
+            if (report.NotSaving is { } notSaving) stderr.WriteLine($"Progress was not being saved at the end: {notSaving}.");
             if (report.ExceptionCount > 0)
             {
                 stderr.WriteLine($"The game raised {report.ExceptionCount} exception(s).");
                 return GameRaisedExceptions;
             }
-            return Done;
+            return written && report.NotSaving is null ? Done : SetUpFault;
         }
     }
 
-    /// <summary>Writes the report and the chart where the options ask; a report to "-" goes to standard output.</summary>
-    public static void WriteOutputs(RunReport report, LaunchOptions options, TextWriter stdout)
+    /// <summary>
+    /// Writes the report and the chart where the options ask; a report to "-" goes to standard
+    /// output. A file that cannot be written costs one line on <paramref name="stderr"/> and goes
+    /// to the temporary folder instead; false when that happened.
+    /// </summary>
+    public static bool WriteOutputs(RunReport report, LaunchOptions options, TextWriter stdout, TextWriter? stderr = null)
     {
+        var messages = stderr ?? Console.Error;
+        var written = true;
         if (options.ReportFile is { } reportFile)
         {
             var json = report.ToJson();
-            if (reportFile == "-") stdout.WriteLine(json);
-            else WriteFile(reportFile, json + "\n");
+            written &= reportFile == "-"
+                ? OutputFiles.Write(stdout, json, "report", messages)
+                : OutputFiles.Write(reportFile, json + "\n", "report", messages);
         }
-        if (options.ChartFile is { } chartFile) WriteFile(chartFile, TimelineChart.Render(report));
-    }
-
-    private static void WriteFile(string path, string text)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllText(path, text);
+        if (options.ChartFile is { } chartFile) written &= OutputFiles.Write(chartFile, TimelineChart.Render(report), "chart", messages);
+        return written;
     }
 }

@@ -10,6 +10,7 @@ namespace Stackhouse.Host.Session;
 /// <summary>What a run did, for a designer or a script: the end state, the milestones, the zones and the timeline.</summary>
 public sealed class RunReport
 {
+    public string Version { get; init; } = GameVersion.Current;
     public int Seed { get; init; }
     public double GameSeconds { get; init; }
     public double WallSeconds { get; init; }
@@ -23,13 +24,20 @@ public sealed class RunReport
     public IReadOnlyList<string> ErrorLog { get; init; } = [];
     public int ExceptionCount { get; init; }
     public IReadOnlyList<string> Exceptions { get; init; } = [];
+
+    /// <summary>Why progress was not being saved when the run ended; null when everything was saved.</summary>
+    public string? NotSaving { get; init; }
+
+    /// <summary>Every reason the save folder refused a write during the run.</summary>
+    public IReadOnlyList<string> SaveProblems { get; init; } = [];
     public IReadOnlyList<Milestone> Milestones { get; init; } = [];
     public IReadOnlyList<(string Name, string Kind, int Cost, double? UnlockedAt)> Zones { get; init; } = [];
     public IReadOnlyList<TimelineSample> Timeline { get; init; } = [];
 
     public double GameSecondsPerWallSecond => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
 
-    public static RunReport From(World world, RunRecorder recorder, double wallSeconds, long frames, int exceptionCount, bool autoplay)
+    public static RunReport From(World world, RunRecorder recorder, double wallSeconds, long frames, int exceptionCount, bool autoplay,
+        GameSession? session = null)
     {
         world.MakeCurrent();
         return new RunReport
@@ -47,6 +55,8 @@ public sealed class RunReport
             ErrorLog = Logger.m_errorList.ToArray(),
             ExceptionCount = exceptionCount,
             Exceptions = world.Exceptions.ToArray(),
+            NotSaving = session?.NotSavingReason,
+            SaveProblems = session?.SaveProblems.ToArray() ?? [],
             Milestones = recorder.Milestones.ToArray(),
             Zones = recorder.Zones.Zones.ToArray(),
             Timeline = recorder.Timeline.ToArray(),
@@ -64,6 +74,7 @@ public sealed class RunReport
     private void Write(Utf8JsonWriter json)
     {
         json.WriteStartObject();
+        json.WriteString("version", Version);
         json.WriteNumber("seed", Seed);
         json.WriteBoolean("autoplay", Autoplay);
         json.WriteNumber("gameSeconds", Math.Round(GameSeconds, 3));
@@ -90,6 +101,9 @@ public sealed class RunReport
         WriteLines(json, "errorLog", ErrorLog);
         json.WriteNumber("exceptionCount", ExceptionCount);
         WriteLines(json, "exceptions", Exceptions);
+        if (NotSaving is null) json.WriteNull("notSaving");
+        else json.WriteString("notSaving", NotSaving);
+        WriteLines(json, "saveProblems", SaveProblems);
 
         json.WriteStartObject("milestones");
         foreach (var m in Milestones) json.WriteNumber(m.Name, Math.Round(m.GameSecond, 2));

@@ -45,7 +45,7 @@ public sealed class WindowPlay : IDisposable
     public void Finish(TextWriter stdout)
     {
         Recorder.Finish(World);
-        HostCommands.WriteOutputs(RunReport.From(World, Recorder, _wall.Elapsed.TotalSeconds, _frames, Session.ExceptionCount, _driver is not null), _options, stdout);
+        HostCommands.WriteOutputs(RunReport.From(World, Recorder, _wall.Elapsed.TotalSeconds, _frames, Session.ExceptionCount, _driver is not null, Session), _options, stdout);
     }
 
     public void Dispose() => Session.Dispose();

@@ -226,7 +226,12 @@ internal sealed class ContentPipeline
         var assets = _assets.Values
             .Where(a => a.File is not null && a.Instance is not null && !Errors.HasErrorsIn(a.Path))
             .Select(a => new LoadedAsset(a.Name, a.File!, a.Instance!)).ToList();
-        var content = new ContentSet(scenes, templates, assets, _map);
+        var content = new ContentSet(scenes, templates, assets, _map)
+        {
+            DefinedScenes = _scenes.Keys.ToHashSet(StringComparer.Ordinal),
+            DefinedTemplates = _templates.Keys.ToHashSet(StringComparer.Ordinal),
+            DefinedAssets = _assets.Keys.ToHashSet(StringComparer.Ordinal),
+        };
         Errors.Map = _map;
         foreach (var rule in rules)
         {

@@ -19,6 +19,13 @@ public sealed class ContentSet
         _map = map;
     }
 
+    /// <summary>The name of every scene, template and data asset the folder defines, those with faults of their own included.</summary>
+    public IReadOnlySet<string> DefinedScenes { get; init; } = new HashSet<string>();
+
+    public IReadOnlySet<string> DefinedTemplates { get; init; } = new HashSet<string>();
+
+    public IReadOnlySet<string> DefinedAssets { get; init; } = new HashSet<string>();
+
     public IReadOnlyList<LoadedScene> Scenes { get; }
     public IReadOnlyList<LoadedTemplate> Templates { get; }
     public IReadOnlyList<LoadedAsset> Assets { get; }

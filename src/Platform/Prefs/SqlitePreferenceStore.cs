@@ -10,6 +10,11 @@ namespace Stackhouse.Platform.Prefs;
 /// loaded at open and written through on every change. A file that cannot be used (not a database,
 /// damaged, or laid out by something else) is moved aside, never deleted, and the store starts
 /// empty; <see cref="RecoveryMessage"/> says where the old file went.
+/// A write the disk refuses (full, read-only, permissions taken away) never reaches the caller:
+/// the copy in memory takes the value, the key waits in a list of unsaved changes, and
+/// <see cref="NotSavingReason"/> says why. The list is written out at the next write once
+/// <see cref="RetrySeconds"/> have passed, by <see cref="Flush"/>, and at the end; nothing that
+/// can be written later is lost.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -25,14 +30,25 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteCantOpen = 14;
     private const int SqliteNotADatabase = 26;
+    private const int SqliteBusy = 5;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
+    private const int SqliteFull = 13;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private SqliteConnection? _connection;
+    private bool _disposed;
     private SqliteCommand _upsert = null!;
     private SqliteCommand _delete = null!;
     private SqliteCommand _deleteAll = null!;
+
+    // Keys whose value in memory has not reached the file (absent from the copy: deleted).
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    private bool _unsavedDeleteAll;
+    private long _nextRetry;
+    private readonly List<string> _problems = new();
 
     /// <summary>Opens (or creates) the store in <paramref name="directory"/>, by default <see cref="PreferencePaths.DefaultDirectory"/>, creating the folder if need be.</summary>
     /// <param name="directory"></param>
@@ -62,6 +78,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public string? RecoveryMessage { get; }
 
     public string? MovedAsidePath { get; }
+
+    /// <summary>How long after a refused write the store waits before trying the file again.</summary>
+    public double RetrySeconds { get; set; } = 1;
+
+    /// <summary>Why the last write could not reach the file; null while every change is saved.</summary>
+    public string? NotSavingReason { get; private set; }
+
+    /// <summary>Every distinct reason seen since the store opened, oldest first.</summary>
+    public IReadOnlyList<string> SaveProblems => _problems;
+
+    /// <summary>Raised with the reason when saving stops, and with null when it works again.</summary>
+    public event Action<string?>? SavingChanged;
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -99,11 +127,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (_gate)
         {
             EnsureOpen();
-            // The copy mirrors the table, so an unchanged value is already on disk.
+            // The copy mirrors the table, so an unchanged value is already on disk (or waiting to be).
             if (_ints.TryGetValue(key, out var old) && old == value) return;
-            Upsert(key, IntKind, value);
             _strings.Remove(key);
             _ints[key] = value;
+            Write(key);
         }
     }
 
@@ -115,9 +143,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             EnsureOpen();
             if (_strings.TryGetValue(key, out var old) && old == value) return;
-            Upsert(key, StringKind, value);
             _ints.Remove(key);
             _strings[key] = value;
+            Write(key);
         }
     }
 
@@ -128,10 +156,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             EnsureOpen();
             if (!_ints.ContainsKey(key) && !_strings.ContainsKey(key)) return;
-            _delete.Parameters[0].Value = key;
-            _delete.ExecuteNonQuery();
             _ints.Remove(key);
             _strings.Remove(key);
+            Write(key);
         }
     }
 
@@ -141,9 +168,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             EnsureOpen();
             if (_ints.Count == 0 && _strings.Count == 0) return;
-            _deleteAll.ExecuteNonQuery();
             _ints.Clear();
             _strings.Clear();
+            _unsaved.Clear();
+            _unsavedDeleteAll = true;
+            TryWriteUnsaved(force: true);
+        }
+    }
+
+    /// <summary>Tries at once to write every change the file has not taken yet; true when none is left.</summary>
+    public bool Flush()
+    {
+        lock (_gate)
+        {
+            EnsureOpen();
+            return TryWriteUnsaved(force: true);
         }
     }
 
@@ -151,24 +190,151 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         lock (_gate)
         {
-            if (_connection is null) return;
-            _upsert.Dispose();
-            _delete.Dispose();
-            _deleteAll.Dispose();
-            _connection.Dispose();
-            _connection = null;
+            if (_disposed) return;
+            _disposed = true;
+            TryWriteUnsaved(force: true);
+            CloseConnection();
         }
     }
 
-    private void EnsureOpen() => ObjectDisposedException.ThrowIf(_connection is null, this);
+    private void CloseConnection()
+    {
+        if (_connection is null) return;
+        _upsert.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        try
+        {
+            // Closing folds the log into the file; a disk that refuses that keeps the log,
+            // which the next open replays, so nothing is lost by going on.
+            _connection.Dispose();
+        }
+        catch (Exception e) when (e is SqliteException or IOException)
+        {
+            var reason = Describe(e);
+            if (!_problems.Contains(reason)) _problems.Add(reason);
+        }
+        _connection = null;
+    }
 
-    // The database is written first: if that throws, the copy in memory still matches the file.
-    private void Upsert(string key, long kind, object value)
+    /// <summary>
+    /// The save file was removed while the game ran (the folder deleted, say): writes would go on
+    /// into a file nobody can find again. A new file is made where it was and everything in
+    /// memory is written into it.
+    /// </summary>
+    private void Recreate()
+    {
+        var ints = new Dictionary<string, int>(_ints, StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(_strings, StringComparer.Ordinal);
+        CloseConnection();
+        try
+        {
+            Directory.CreateDirectory(DirectoryPath);
+            if (TryOpen() is { } problem) throw new IOException(problem);
+        }
+        finally
+        {
+            // Opening reads the (new, empty) file into the copy; the game's values are what count.
+            _ints.Clear();
+            _strings.Clear();
+            foreach (var (key, value) in ints) _ints[key] = value;
+            foreach (var (key, value) in strings) _strings[key] = value;
+            _unsaved.UnionWith(_ints.Keys);
+            _unsaved.UnionWith(_strings.Keys);
+            _unsavedDeleteAll = true;
+        }
+    }
+
+    /// <summary>The open connection, for tests that make the file refuse writes.</summary>
+    internal SqliteConnection Connection => _connection ?? throw new ObjectDisposedException(nameof(SqlitePreferenceStore));
+
+    // Only closing ends the store; a file that went away is made again by the next write.
+    private void EnsureOpen() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    private void Write(string key)
+    {
+        _unsaved.Add(key);
+        TryWriteUnsaved(force: NotSavingReason is null);
+    }
+
+    /// <summary>
+    /// Writes the unsaved changes in one transaction. While the file refuses, a try is made only
+    /// once <see cref="RetrySeconds"/> have passed since the last, unless forced.
+    /// </summary>
+    private bool TryWriteUnsaved(bool force)
+    {
+        var fileGone = _connection is null || !File.Exists(FilePath);
+        if (!fileGone && _unsaved.Count == 0 && !_unsavedDeleteAll) return true;
+        if (!force && Environment.TickCount64 < _nextRetry) return false;
+        try
+        {
+            if (fileGone) Recreate();
+            using (var transaction = _connection!.BeginTransaction())
+            {
+                if (_unsavedDeleteAll) Run(_deleteAll, transaction);
+                foreach (var key in _unsaved)
+                {
+                    if (_ints.TryGetValue(key, out var number)) Upsert(key, IntKind, number, transaction);
+                    else if (_strings.TryGetValue(key, out var text)) Upsert(key, StringKind, text, transaction);
+                    else
+                    {
+                        _delete.Parameters[0].Value = key;
+                        Run(_delete, transaction);
+                    }
+                }
+                transaction.Commit();
+            }
+            _unsaved.Clear();
+            _unsavedDeleteAll = false;
+            if (NotSavingReason is not null)
+            {
+                NotSavingReason = null;
+                SavingChanged?.Invoke(null);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            _nextRetry = Environment.TickCount64 + (long)(RetrySeconds * 1000);
+            var reason = Describe(e);
+            if (!_problems.Contains(reason)) _problems.Add(reason);
+            if (NotSavingReason != reason)
+            {
+                NotSavingReason = reason;
+                SavingChanged?.Invoke(reason);
+            }
+            return false;
+        }
+    }
+
+    private void Upsert(string key, long kind, object value, SqliteTransaction transaction)
     {
         _upsert.Parameters[0].Value = key;
         _upsert.Parameters[1].Value = kind;
         _upsert.Parameters[2].Value = value;
-        _upsert.ExecuteNonQuery();
+        Run(_upsert, transaction);
+    }
+
+    private static void Run(SqliteCommand command, SqliteTransaction transaction)
+    {
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+
+    private string Describe(Exception e)
+    {
+        if (e is SqliteException sqlite)
+        {
+            return (sqlite.SqliteErrorCode & 0xFF) switch
+            {
+                SqliteFull => $"the disk holding '{FilePath}' is full",
+                SqliteReadOnly or SqliteCantOpen => $"'{FilePath}' may not be written",
+                SqliteBusy => $"'{FilePath}' is locked by another program",
+                SqliteIoError => $"the disk refused to write '{FilePath}'",
+                _ => $"'{FilePath}' could not be written ({sqlite.Message.TrimEnd('.')})",
+            };
+        }
+        return $"'{FilePath}' could not be written ({e.Message.TrimEnd('.')})";
     }
 
     // ---- opening --------------------------------------------------------------------------
@@ -192,11 +358,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             connection.Open();
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = NORMAL");
-            if (Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"), CultureInfo.InvariantCulture) == 0)
+            // Looked at and laid out inside one write transaction, which waits out another
+            // process doing the same: two games started at once on a new folder both find the
+            // table, instead of the second failing to create it again.
+            using (var transaction = connection.BeginTransaction(deferred: false))
             {
-                using var transaction = connection.BeginTransaction();
-                Execute(connection, CreateTable, transaction);
-                Execute(connection, $"PRAGMA user_version = {SchemaVersion}", transaction);
+                if (Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master", transaction), CultureInfo.InvariantCulture) == 0)
+                {
+                    Execute(connection, CreateTable, transaction);
+                    Execute(connection, $"PRAGMA user_version = {SchemaVersion}", transaction);
+                }
                 transaction.Commit();
             }
             _upsert = Prepare(connection,
@@ -286,22 +457,24 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         using var rows = read.ExecuteReader();
         while (rows.Read())
         {
+            // A value of the wrong kind or size costs only itself, never the save: it is kept as
+            // what it is (a number as a number, anything else as a text), and the game, which
+            // knows what each key may hold, reads it back within its bounds or as the default.
             var key = rows.GetString(0);
-            var kind = rows.GetInt64(1);
-            var type = rows.GetString(3);
-            if (kind == IntKind && type == "integer")
+            switch (rows.GetString(3))
             {
-                var value = rows.GetInt64(2);
-                if (value is < int.MinValue or > int.MaxValue) return $"the value of '{key}' is out of range";
-                _ints[key] = (int)value;
-            }
-            else if (kind == StringKind && type == "text")
-            {
-                _strings[key] = rows.GetString(2);
-            }
-            else
-            {
-                return $"the value of '{key}' is of the wrong kind";
+                case "integer":
+                    _ints[key] = (int)Math.Clamp(rows.GetInt64(2), int.MinValue, int.MaxValue);
+                    break;
+                case "text":
+                    _strings[key] = rows.GetString(2);
+                    break;
+                case "real":
+                    _strings[key] = rows.GetDouble(2).ToString("R", CultureInfo.InvariantCulture);
+                    break;
+                default:
+                    _strings[key] = "";
+                    break;
             }
         }
         return null;
@@ -331,10 +504,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
-    private static object? Scalar(SqliteConnection connection, string sql)
+    private static object? Scalar(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
+        command.Transaction = transaction;
         return command.ExecuteScalar();
     }
 

@@ -7,7 +7,7 @@ namespace Stackhouse.Platform.Rendering;
 
 /// <summary>
 /// Turns an animation controller's state into a pose for a <see cref="CharacterRig"/>: a walk
-/// cycle whose pace follows how fast the character really moves, arms forward while carrying,
+/// cycle whose stride and pace follow how fast the character really moves, arms forward while carrying,
 /// legs forward and the body lowered while sitting, a slow breath while idle. Poses blend
 /// smoothly from one to the next. Each character keeps its own cycle; the state lives here,
 /// keyed weakly by the rig, so destroyed characters need no clean-up.
@@ -17,6 +17,8 @@ public sealed class CharacterPoser
     private const float BlendRate = 10f;
     private const float WalkThreshold = 0.1f;
     private const float NominalWalkSpeed = 2.5f;
+    private const float MinReach = 0.55f;
+    private const float MaxReach = 1.3f;
 
     private static readonly int SpeedId = AnimationController.StringToHash("Speed");
     private static readonly int HoldingId = AnimationController.StringToHash("Holding");
@@ -49,15 +51,27 @@ public sealed class CharacterPoser
             state.Walk += (walk - state.Walk) * k;
             state.Hold += (hold - state.Hold) * k;
             state.Sit += (sit - state.Sit) * k;
-            var stride = rig.StrideLength > 0.05f ? rig.StrideLength : 0.05f;
-            var pace = Math.Clamp(state.Pace / stride, 0.7f, 3.2f);
-            state.Phase = (state.Phase + dt * pace * state.Walk) % 1f;
+            var stride = StrideAt(rig, state.Pace);
+            state.Reach = stride / MathF.Max(rig.StrideLength, 0.05f);
+            state.Phase = (state.Phase + dt * (state.Pace / stride) * state.Walk) % 1f;
             state.Breath = (state.Breath + dt * 0.35f) % 1f;
             state.LastTime = now;
             state.LastPosition = root;
         }
         Build(rig, state);
         return state.Pose;
+    }
+
+    /// <summary>
+    /// Ground covered by one walk cycle at this speed: longer strides as the character goes
+    /// faster (about as the square root of the speed, as people walk), so a slow walk takes
+    /// short steps rather than slow lunges and a fast one does not patter.
+    /// </summary>
+    public static float StrideAt(CharacterRig rig, float speed)
+    {
+        var nominal = MathF.Max(rig.StrideLength, 0.05f);
+        var share = MathF.Sqrt(MathF.Max(speed, 0f) / NominalWalkSpeed);
+        return nominal * Math.Clamp(share, MinReach, MaxReach);
     }
 
     private static void Targets(RigState state, float measuredSpeed, out float walk, out float hold, out float sit)
@@ -86,25 +100,33 @@ public sealed class CharacterPoser
         var free = 1f - s.Hold;
         var standing = 1f - s.Sit;
 
-        var legSwing = swing * rig.LegSwing * s.Walk * standing;
+        // The legs reach as far as the stride takes them, so the feet keep to the ground.
+        var legSwing = Reach(rig.LegSwing, s.Reach) * swing * s.Walk * standing;
         var sitLegs = -rig.SitLegAngle * s.Sit;
         Set(pose, RigPart.LegL, Pitch(-legSwing + sitLegs), Vector3.Zero);
         Set(pose, RigPart.LegR, Pitch(legSwing + sitLegs), Vector3.Zero);
 
         // Arms swing against the legs; carrying raises both forward, with a little give at each step.
-        var armSwing = swing * rig.ArmSwing * s.Walk * standing * free;
+        var armSwing = swing * rig.ArmSwing * MathF.Min(s.Reach, 1f) * s.Walk * standing * free;
         var carry = -rig.CarryAngle * s.Hold + step * 4f * s.Walk * s.Hold;
         var rest = -18f * s.Sit * free;
         var spread = 5f * free;
         Set(pose, RigPart.ArmL, Quaternion.CreateFromYawPitchRoll(0f, (armSwing + carry + rest) * MathUtil.Deg2Rad, -spread * MathUtil.Deg2Rad), Vector3.Zero);
         Set(pose, RigPart.ArmR, Quaternion.CreateFromYawPitchRoll(0f, (-armSwing + carry + rest) * MathUtil.Deg2Rad, spread * MathUtil.Deg2Rad), Vector3.Zero);
 
-        var lean = 6f * s.Walk * standing + 3f * s.Hold;
+        var lean = 4f * MathF.Min(s.Reach, 1.1f) * s.Walk * standing + 3f * s.Hold;
         var twist = -swing * 5f * s.Walk * standing;
-        var rise = rig.Bob * (step * s.Walk * standing + 0.2f * breath * (1f - s.Walk));
+        var rise = rig.Bob * (step * MathF.Min(s.Reach, 1f) * s.Walk * standing + 0.2f * breath * (1f - s.Walk));
         Set(pose, RigPart.Body, Quaternion.CreateFromYawPitchRoll(twist * MathUtil.Deg2Rad, lean * MathUtil.Deg2Rad, 0f), new Vector3(0f, rise, 0f));
         Set(pose, RigPart.Head, Pitch(-lean * 0.6f + 2f * breath * (1f - s.Walk)), Vector3.Zero);
         Set(pose, RigPart.Root, Quaternion.Identity, new Vector3(0f, -rig.SitDrop * s.Sit, 0f));
+    }
+
+    /// <summary>The swing, in degrees, whose foot travel is <paramref name="reach"/> times that of <paramref name="nominal"/>.</summary>
+    private static float Reach(float nominal, float reach)
+    {
+        var travel = MathF.Sin(nominal * MathUtil.Deg2Rad) * reach;
+        return MathF.Asin(Math.Clamp(travel, -0.95f, 0.95f)) * MathUtil.Rad2Deg;
     }
 
     private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathUtil.Deg2Rad);
@@ -126,7 +148,7 @@ public sealed class CharacterPoser
         public double LastTime;
         public Vector3 LastPosition;
         public float Walk, Hold, Sit;
-        public float Phase, Breath, Pace = NominalWalkSpeed;
+        public float Phase, Breath, Pace = NominalWalkSpeed, Reach = 1f;
 
         /// <summary>Finds the parts by name again when the names change, a part leaves the character, or now and then while one is missing.</summary>
         public void Resolve(CharacterRig rig)

@@ -12,7 +12,8 @@ namespace Stackhouse.Platform.UI;
 /// <see cref="Commands"/> for the window renderer. Windows drawn later lie on top and own a
 /// press over them; the canvas UI and the 3D scene see last frame's windows as covering the pointer.
 /// Controls are told apart by the order they are drawn in, so a press and its release on the
-/// same button make a click as long as the layout stays the same.
+/// same button make a click as long as the layout stays the same. Layout and commands are in GUI
+/// units, <see cref="Scale"/> screen pixels each, so a window can grow with the screen.
 /// </summary>
 public sealed class ImmediateGui
 {
@@ -40,6 +41,7 @@ public sealed class ImmediateGui
     private Rect _windowRect;
     private int _windowDepth;
     private int _controlIndex;
+    private float _scale = 1f;
 
     internal ImmediateGui(InputState input, HookGuard guard)
     {
@@ -54,12 +56,22 @@ public sealed class ImmediateGui
 
     public GuiSkin Skin { get; } = new();
 
+    /// <summary>Screen pixels per GUI unit; the renderer multiplies the commands by it and the pointer is divided by it.</summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    private Vector2 Pointer => _input.PointerPosition / _scale;
+
     /// <summary>What the last pass laid out, in draw order.</summary>
     public IReadOnlyList<GuiDrawCommand> Commands => _commands;
 
-    /// <summary>Whether a window drawn in the last pass covers this point.</summary>
+    /// <summary>Whether a window drawn in the last pass covers this point (in screen pixels).</summary>
     public bool IsOverWindow(Vector2 screenPoint)
     {
+        screenPoint /= _scale;
         var list = _inPass ? _lastWindows : _windows;
         foreach (var (_, rect) in list)
             if (rect.Contains(screenPoint)) return true;
@@ -77,7 +89,7 @@ public sealed class ImmediateGui
         var input = _input;
         if (_dragged == id)
         {
-            rect = rect.WithPosition(input.PointerPosition - _grab);
+            rect = rect.WithPosition(Pointer - _grab);
             if (input.PointerReleased) _dragged = null;
         }
         _commands.Add(new GuiDrawCommand(GuiCommandKind.Window, rect, title ?? "", Skin.Window.FontSize, Skin.Window.Alignment, GuiControlState.Normal));
@@ -108,11 +120,11 @@ public sealed class ImmediateGui
         EnsurePass();
         if (_window is not { } id) throw new InvalidOperationException("DragWindow is only valid inside a window.");
         var input = _input;
-        if (input.PointerPressed && !_pressUsed && MayTakePress() && _windowRect.Contains(input.PointerPosition))
+        if (input.PointerPressed && !_pressUsed && MayTakePress() && _windowRect.Contains(Pointer))
         {
             _pressUsed = true;
             _dragged = id;
-            _grab = input.PointerPosition - _windowRect.Position;
+            _grab = Pointer - _windowRect.Position;
         }
     }
 
@@ -149,7 +161,7 @@ public sealed class ImmediateGui
         var rect = Place(style.LineHeight + 2f * ButtonPadding);
         var id = NextControl();
         var input = _input;
-        var inside = rect.Contains(input.PointerPosition);
+        var inside = rect.Contains(Pointer);
         if (input.PointerPressed && !_pressUsed && inside && MayTakePress())
         {
             _pressUsed = true;
@@ -224,7 +236,7 @@ public sealed class ImmediateGui
         _lastWindows.AddRange(_windows);
         _windows.Clear();
         _groups.Clear();
-        _groups.Add(new Group(0f, 0f, ScreenWidth()));
+        _groups.Add(new Group(0f, 0f, ScreenWidth() / _scale));
         _window = null;
         _controlIndex = 0;
         _pressUsed = false;
@@ -235,7 +247,7 @@ public sealed class ImmediateGui
             // The press belongs to the topmost window drawn last frame under it, if any.
             for (var i = _lastWindows.Count - 1; i >= 0; i--)
             {
-                if (!_lastWindows[i].Rect.Contains(input.PointerPosition)) continue;
+                if (!_lastWindows[i].Rect.Contains(Pointer)) continue;
                 _pressWindow = _lastWindows[i].Id;
                 break;
             }

@@ -15,6 +15,7 @@ namespace Stackhouse.Tests.EndToEnd;
 /// state the game had after one of its writes (the same seed played here in memory gives every
 /// write in order), and the game must resume from it.
 /// </summary>
+[Trait("Category", "Slow")]
 public class CrashTests
 {
     private const int Seed = 5;

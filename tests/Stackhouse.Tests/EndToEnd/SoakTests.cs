@@ -9,6 +9,7 @@ namespace Stackhouse.Tests.EndToEnd;
 /// seeds, and a careless player on the stick for an hour. The eight-hour soak is the bench's
 /// (<c>bench -- soak</c>); these are its short form.
 /// </summary>
+[Trait("Category", "Slow")]
 public class SoakTests
 {
     private const double SoakSeconds = 600;

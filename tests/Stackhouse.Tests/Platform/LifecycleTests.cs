@@ -1,6 +1,7 @@
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Resources;
 using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Platform;
 
@@ -174,8 +175,4 @@ public class LifecycleTests
         AssertNear(System.Numerics.Vector3.UnitX, a.Node.Forward);
     }
 
-    internal static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual, float eps = 1e-4f)
-    {
-        Assert.True(System.Numerics.Vector3.Distance(expected, actual) <= eps, $"expected {expected}, got {actual}");
-    }
 }

@@ -1,8 +1,6 @@
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Prefs;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Stackhouse.Tests.Support;
 
 /// <summary>Fresh, deterministic worlds for tests: fixed frame time, a memory store, exceptions surfaced.</summary>

@@ -127,4 +127,22 @@ public class DebugWindowTests
         Assert.Equal(start.X + 100f, window.windowPositionMove.X, 3);
         Assert.Equal(start.Y + 40f, window.windowPositionMove.Y, 3);
     }
+
+    [Fact]
+    public void Closing_the_window_from_its_host_switches_its_debugging_objects_off()
+    {
+        var world = TestWorlds.Create();
+        var window = CreateWindow(world, false, false);
+        world.Step();
+        ClickDebugButton(world);
+        Assert.True(window.IsDebug);
+
+        DebugWindow.ToggleAll(world);
+        Assert.False(world.Gui.Enabled);
+        Assert.False(window.IsDebug);
+        Assert.All(window.Node.Children, c => Assert.False(c.SceneObject.ActiveSelf));
+        DebugWindow.ToggleAll(world);
+        Assert.True(world.Gui.Enabled);
+        Assert.False(window.IsDebug);
+    }
 }

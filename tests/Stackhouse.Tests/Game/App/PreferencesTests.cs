@@ -46,6 +46,53 @@ public class PreferencesTests
         Assert.Equal(expected, ResourceManager.EnableAds);
     }
 
+    [Theory]
+    // what is stored under "Coins"; the balance read, and whether an error line is owed
+    [InlineData(-5, 0, true)]
+    [InlineData(int.MinValue, 0, true)]
+    [InlineData(int.MaxValue, PrefKeys.CoinsMax, true)]
+    [InlineData("twelve", PrefKeys.CoinsDefault, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(12345, 12345, false)]
+    public void A_saved_balance_is_read_within_0_and_the_maximum_and_a_text_as_the_default_with_one_error_line_for_either(object stored,
+        int expected, bool fault)
+    {
+        var world = TestWorlds.Create();
+        if (stored is string text) world.Prefs.SetString(PrefKeys.Coins, text);
+        else world.Prefs.SetInt(PrefKeys.Coins, (int)stored);
+
+        Assert.Equal(expected, ResourceManager.Coins);
+        Assert.Equal(expected, ResourceManager.Coins);
+        Assert.Equal(fault ? 1 : 0, Logger.m_errorList.Count(line => line.Contains("\"Coins\"")));
+        Assert.Equal(expected, world.Prefs.GetInt(PrefKeys.Coins, -1));
+    }
+
+    [Fact]
+    public void A_flag_other_than_0_or_1_or_stored_as_text_is_reported_once()
+    {
+        var world = TestWorlds.Create();
+        world.Prefs.SetInt(PrefKeys.IS_SOUND, 7);
+        world.Prefs.SetString(PrefKeys.IS_MUSIC, "yes");
+
+        Assert.False(GameManager.IS_SOUND);
+        Assert.False(GameManager.IS_SOUND);
+        Assert.True(GameManager.IS_MUSIC);
+        Assert.True(GameManager.IS_MUSIC);
+
+        Assert.Single(Logger.m_errorList, line => line.Contains("\"IS_SOUND\""));
+        Assert.Single(Logger.m_errorList, line => line.Contains("\"IS_MUSIC\""));
+    }
+
+    [Fact]
+    public void A_credit_that_would_overflow_the_wallet_stops_at_the_maximum()
+    {
+        TestWorlds.Create();
+        ResourceManager.Coins = PrefKeys.CoinsMax - 10;
+
+        Assert.Equal(PrefKeys.CoinsMax, ResourceManager.Credited(int.MaxValue * 3L));
+        Assert.Equal(PrefKeys.CoinsMax - 4, ResourceManager.Credited(6));
+    }
+
     [Fact]
     public void Flags_are_written_as_one_and_zero_and_read_back_on_every_access()
     {

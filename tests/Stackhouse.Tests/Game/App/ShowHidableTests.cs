@@ -137,22 +137,48 @@ public class ShowHidableTests
     }
 
     [Fact]
-    public void A_panel_switched_off_by_other_means_never_completes_its_request_and_drops_its_watcher()
+    public void A_panel_switched_off_during_its_show_animation_stands_hidden_and_shows_and_hides_again()
     {
         var world = TestWorlds.Create(frameTime: 0.1f);
         var panel = CreatePanel<CountingPanel>(world, animated: true);
-        var finished = 0;
+        var finished = new List<string>();
 
-        panel.Show(true, () => finished++);
+        panel.Show(true, () => finished.Add("cut"));
         world.Step();
         panel.SceneObject.SetActive(false);
         world.Advance(1f);
-        panel.SceneObject.SetActive(true);
+
+        Assert.Equal(ShowState.Hide, panel.CurrentShowState);
+        Assert.Null(panel.GetComponent<SimpleCoroutine>());
+
+        panel.Show(true, () => finished.Add("shown"));
+        Assert.True(panel.SceneObject.ActiveSelf);
+        world.Advance(1f);
+        Assert.Equal(ShowState.Show, panel.CurrentShowState);
+        panel.Hide(true, () => finished.Add("hidden"));
         world.Advance(1f);
 
-        Assert.Equal(0, finished);
+        Assert.Equal(ShowState.Hide, panel.CurrentShowState);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.Equal(new[] { "shown", "hidden" }, finished);
+    }
+
+    [Fact]
+    public void A_panel_whose_parent_is_switched_off_keeps_its_request_unfinished_and_can_still_be_hidden()
+    {
+        var world = TestWorlds.Create(frameTime: 0.1f);
+        var parent = world.Create("Parent");
+        var panel = CreatePanel<CountingPanel>(world, animated: true, parent: parent.Node);
+
+        panel.Show(true, null);
+        world.Step();
+        parent.SetActive(false);
+        world.Advance(1f);
+        parent.SetActive(true);
+
         Assert.Equal(ShowState.ShowAnimation, panel.CurrentShowState);
-        Assert.Null(panel.GetComponent<SimpleCoroutine>());
+        panel.Hide(false, null);
+        Assert.Equal(ShowState.Hide, panel.CurrentShowState);
     }
 
     [Fact]

@@ -9,6 +9,8 @@ internal static class ContentFolders
 {
     private static readonly Lazy<string> Root = new(FindRoot);
 
+    public static string Repository => Root.Value;
+
     public static string Game => Path.Combine(Root.Value, "content");
 
     public static string Fixture(string name) =>

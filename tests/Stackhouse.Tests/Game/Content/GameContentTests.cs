@@ -29,7 +29,9 @@ public class GameContentTests
     [MemberData(nameof(BrokenFixtures))]
     public void Each_broken_file_is_refused_with_one_message_naming_the_file_the_place_and_the_fault(string fixture, string expected)
     {
-        var errors = GameContent.Check(ContentFolders.Fixture(fixture));
+        // Each fixture holds only what its own rule looks at, so the references a playable level
+        // would also need are left unset there and their faults are not what this test is about.
+        var errors = GameContent.Check(ContentFolders.Fixture(fixture), wholeGame: false).Where(e => !e.Contains(" must be set: ", StringComparison.Ordinal));
 
         var error = Assert.Single(errors);
         Assert.StartsWith(expected, error);
@@ -40,7 +42,7 @@ public class GameContentTests
     {
         var world = Support.TestWorlds.Create();
 
-        var refusal = Assert.Throws<ContentException>(() => GameContent.Load(world, ContentFolders.Fixture("PickUpPlaceOfEveryKind")));
+        var refusal = Assert.Throws<ContentException>(() => GameContent.Load(world, ContentFolders.Fixture("PickUpPlaceOfEveryKind"), wholeGame: false));
 
         Assert.Contains("not All", Assert.Single(refusal.Errors));
         Assert.Null(world.Resources.LoadTemplate("Tray"));
@@ -53,12 +55,12 @@ public class GameContentTests
             ("templates/Beep.json", """{ "components": [ { "type": "AudioManager", "ClickClip": "click" } ] }"""),
             ("templates/Typo.json", """{ "components": [ { "type": "AudioManager", "ClickClip": "clik" } ] }"""));
 
-        var error = Assert.Single(GameContent.Check(folder.Path));
+        var error = Assert.Single(GameContent.Check(folder.Path, wholeGame: false));
         Assert.StartsWith("templates/Typo.json: $.components[0].ClickClip: there is no sound named \"clik\"", error);
 
         File.Delete(Path.Combine(folder.Path, "templates", "Typo.json"));
         var world = Support.TestWorlds.Create();
-        GameContent.Load(world, folder.Path);
+        GameContent.Load(world, folder.Path, wholeGame: false);
         var clip = world.Instantiate(world.Resources.LoadTemplate("Beep")!).GetComponent<AudioManager>()!.ClickClip!;
         Assert.Same(world.Audio.Clips.Get(GameSounds.Click), clip);
         Assert.True(clip.Length > 0f);

@@ -141,7 +141,7 @@ public class MainLevelTests
     private static MemoryPreferenceStore OpenedGame()
     {
         var prefs = new MemoryPreferenceStore();
-        foreach (var zone in new[] { "Zone Machine 1", "Zone Table 1", "Zone Trash" }) prefs.SetInt(zone, 1000);
+        foreach (var (zone, cost) in new[] { ("Zone Machine 1", 40), ("Zone Table 1", 40), ("Zone Trash", 20) }) prefs.SetInt(zone, cost);
         prefs.SetInt(PrefKeys.UnLockIndex, 5);
         prefs.SetInt(PrefKeys.GameState, 2);
         prefs.SetInt(PrefKeys.Coins, 50);
@@ -166,7 +166,7 @@ public class MainLevelTests
     public void A_game_closed_during_the_guide_steps_comes_back_with_the_opening_in_place_and_the_arrow_on_the_next_step()
     {
         var prefs = new MemoryPreferenceStore();
-        foreach (var zone in new[] { "Zone Machine 1", "Zone Table 1", "Zone Trash" }) prefs.SetInt(zone, 1000);
+        foreach (var (zone, cost) in new[] { ("Zone Machine 1", 40), ("Zone Table 1", 40), ("Zone Trash", 20) }) prefs.SetInt(zone, cost);
         prefs.SetInt(PrefKeys.UnLockIndex, 3);
         prefs.SetInt(PrefKeys.GameState, 1);
         var world = StartGame(prefs: prefs);

@@ -5,7 +5,8 @@ using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
-using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Game.LevelBuilder;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Customers;
 

@@ -5,6 +5,7 @@ using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Physics;
 using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Customers;
 

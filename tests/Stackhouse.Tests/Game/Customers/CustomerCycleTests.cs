@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stackhouse.Game.Customers;
 using Stackhouse.Game.Items;
-using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Customers;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stackhouse.Game.Customers;
-using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Customers;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Customers;
 using Stackhouse.Platform.Animation;
-using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Game.LevelBuilder;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Customers;
 
@@ -96,7 +97,7 @@ public class CustomerTests
     public void Animation_watchdog_forces_walk_after_ten_wrong_frames_but_never_on_the_way_to_the_queue(CustomerState state, bool forced)
     {
         var level = CustomerLevel.Build();
-        level.Animator = CustomerLevel.CustomerAnimator(followsTriggers: false);
+        level.Animator = CustomerAnimator(followsTriggers: false);
         var world = level.World;
         var customer = level.SpawnAtSpawnPoint();
         customer.CurrentPathway = level.Chairs[0].ChairPathway;
@@ -120,7 +121,7 @@ public class CustomerTests
     public void Animation_watchdog_counts_wrong_frames_across_state_changes_and_forces_idle_when_queued()
     {
         var level = CustomerLevel.Build();
-        level.Animator = CustomerLevel.CustomerAnimator(followsTriggers: false);
+        level.Animator = CustomerAnimator(followsTriggers: false);
         var world = level.World;
         var customer = level.SpawnAtSpawnPoint();
         var animator = customer.GetComponent<AnimationController>()!;

@@ -3,6 +3,7 @@ using Stackhouse.Game.Customers;
 using Stackhouse.Game.Items;
 using Stackhouse.Platform.Core;
 using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Customers;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stackhouse.Game.Customers;
 using Stackhouse.Platform.Core;
 using Stackhouse.Tests.Support;
-using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Customers;
 

@@ -4,7 +4,8 @@ using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Animation;
 using Stackhouse.Platform.Core;
 using Stackhouse.Tests.Support;
-using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Game.LevelBuilder;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Items;
 

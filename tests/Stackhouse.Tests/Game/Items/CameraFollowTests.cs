@@ -3,6 +3,8 @@ using Stackhouse.Game.Items;
 using Stackhouse.Platform.Core;
 using Stackhouse.Tests.Support;
 using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Game.LevelBuilder;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Items;
 

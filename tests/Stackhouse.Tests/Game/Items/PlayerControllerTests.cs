@@ -5,6 +5,8 @@ using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Tests.Support;
 using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Game.LevelBuilder;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Items;
 

@@ -4,6 +4,8 @@ using Stackhouse.Game.Items;
 using Stackhouse.Platform.Core;
 using Stackhouse.Tests.Support;
 using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Game.LevelBuilder;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Items;
 
@@ -258,6 +260,33 @@ public class PlayerHoldingTests
         world.Advance(0.2f);
         Assert.Equal(new[] { "garbage" }, OneShotsPlayed(world));
         Assert.False(carrier.isHolding);
+    }
+
+    [Fact]
+    public void Burgers_no_counter_has_room_for_go_into_the_trash_and_the_empty_hands_can_then_clear_a_table()
+    {
+        var world = CreateWorld();
+        CreateLevel(world);
+        var tray = CreatePlace(world, PlaceType.PickUp, HoldingObjType.Burger);
+        var table = CreatePlace(world, PlaceType.PickUp, HoldingObjType.Garbage, position: new Vector3(0f, 0f, 20f));
+        var trash = CreatePlace(world, PlaceType.PutDown, HoldingObjType.Garbage, position: new Vector3(0f, 0f, 10f),
+            configure: p => p.NeedDestroy = true);
+        var carrier = CreateCarrier(world, Away);
+        world.Step();
+        Fill(world, tray, HoldingObjType.Burger, 3);
+        Fill(world, table, HoldingObjType.Garbage, 1);
+
+        carrier.Node.Position = tray.Node.Position;
+        StepUntil(world, () => carrier.HoldingCount == 3);
+        carrier.Node.Position = trash.Node.Position;
+        StepUntil(world, () => !carrier.isHolding);
+        world.Advance(1f);
+        Assert.Equal(0, trash.CurrentCount);
+
+        carrier.Node.Position = table.Node.Position;
+        StepUntil(world, () => carrier.isHolding);
+        Assert.Equal(HoldingObjType.Garbage, carrier.HoldingObjsType);
+        Assert.Equal(0, table.CurrentCount);
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Prefs;
 using Stackhouse.Platform.Resources;
-using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Game.Progression;
@@ -16,14 +15,6 @@ public sealed class EconomyScene
     public readonly FakeLevel Level = new();
     public readonly FakeSounds Sounds = new();
     public readonly Template Note = new("Note", () => new SceneObject("Note"));
-    public readonly Template PriceSign = new(ObjGenerate.PriceSignTemplate, () =>
-    {
-        var sign = new SceneObject("Sign");
-        var text = new SceneObject("Text");
-        text.AddComponent<UiText>();
-        text.Node.SetParent(sign.Node, keepWorld: false);
-        return sign;
-    });
     public readonly SceneObject Player;
     public readonly Collider PlayerCollider;
 
@@ -32,7 +23,7 @@ public sealed class EconomyScene
         World = TestWorlds.Create(prefs: prefs);
         World.Services.Set<IEconomyLevel>(Level);
         World.Services.Set<IEconomySounds>(Sounds);
-        World.Resources.AddTemplate(PriceSign);
+        LevelBuilder.AddPriceSign(World);
         Player = World.Create("Player");
         Player.Tag = "Player";
         Player.Node.Position = new Vector3(3f, 0f, 4f);

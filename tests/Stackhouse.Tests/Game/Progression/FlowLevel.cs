@@ -4,11 +4,13 @@ using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Prefs;
-using Stackhouse.Platform.Resources;
 using Stackhouse.Platform.Time;
 using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Game.Customers;
 using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Game.LevelBuilder;
+using static Stackhouse.Tests.Support.Asserts;
+using static Stackhouse.Tests.Support.SceneParts;
 
 namespace Stackhouse.Tests.Game.Progression;
 
@@ -68,31 +70,26 @@ internal sealed class FlowLevel
     /// <param name="config"></param>
     /// <param name="garbageSteps"></param>
     /// <param name="raisingZone">The zone of the sequence, if any, whose unlock raises the game state.</param>
+    /// <param name="laterZone">What the zone outside the sequence is: a normal or a hidden one, raising the game state or not.</param>
     public static FlowLevel Build(IPreferenceStore? store = null, int guideLength = 5, int[]? zoneCosts = null, GameConfig? config = null,
-        bool garbageSteps = true, int raisingZone = -1)
+        bool garbageSteps = true, int raisingZone = -1, (bool Hidden, bool Raises) laterZone = default)
     {
         var flow = new FlowLevel();
         flow.Restaurant = CustomerLevel.Build(spawning: true, prefs: store ?? new MemoryPreferenceStore(),
-            configureLevel: (world, level) => flow.Configure(world, level, guideLength, zoneCosts ?? ZoneCosts, config, raisingZone));
+            configureLevel: (world, level) => flow.Configure(world, level, guideLength, zoneCosts ?? ZoneCosts, config, raisingZone, laterZone));
         return flow.Finish(garbageSteps);
     }
 
     // CustomerLevel calls back while it builds, before the level joins the world.
-    private void Configure(World world, LevelManager level, int guideLength, int[] zoneCosts, GameConfig? config, int raisingZone)
+    private void Configure(World world, LevelManager level, int guideLength, int[] zoneCosts, GameConfig? config, int raisingZone,
+        (bool Hidden, bool Raises) laterZone)
     {
         world.Device.Platform = RuntimePlatform.Editor;
         EnsureUpgradeData(world, config);
         CreateAudio(world);
         Ads = world.Create(AdManager.ObjectName).AddComponent<AdManager>();
         Hint = CreateHud(world);
-        world.Resources.AddTemplate(new Template(ObjGenerate.PriceSignTemplate, () =>
-        {
-            var sign = new SceneObject("PriceSign");
-            var text = new SceneObject("Price");
-            text.Node.SetParent(sign.Node, keepWorld: false);
-            text.AddComponent<UiText>();
-            return sign;
-        }));
+        AddPriceSign(world);
 
         Player = CreatePlayer(world, Home);
         level.Player = Player;
@@ -107,13 +104,13 @@ internal sealed class FlowLevel
         ZoneContents = new SceneObject[ZonePositions.Length];
         for (var i = 0; i < Zones.Length; i++)
         {
-            (Zones[i], ZoneContents[i]) = Zone(level, "Zone" + (char)('A' + i), ZonePositions[i], zoneCosts[i], ZoneHints[i]);
             // The zones after the first wait switched off in the scene until the sequence reaches them.
-            if (i > 0) Zones[i].SceneObject.SetActive(false);
+            (Zones[i], ZoneContents[i]) = Zone(level, "Zone" + (char)('A' + i), ZonePositions[i], zoneCosts[i], ZoneHints[i], active: i == 0);
             Zones[i].IsPlusGameState = i == raisingZone;
             level.UnLockSequence.Add(Zones[i]);
         }
-        (LaterZone, LaterZoneContents) = Zone(level, "ZoneLater", LaterZonePosition, LaterZoneCost, "");
+        (LaterZone, LaterZoneContents) = Zone(level, "ZoneLater", LaterZonePosition, LaterZoneCost, "", hidden: laterZone.Hidden);
+        LaterZone.IsPlusGameState = laterZone.Raises;
 
         var guide = new Guide[guideLength];
         for (var i = Zones.Length; i < guideLength; i++)
@@ -140,18 +137,12 @@ internal sealed class FlowLevel
     }
 
     // Every zone of the stage above the fresh game's, so only the sequence puts them on sale early.
-    private static (ObjGenerate Zone, SceneObject Contents) Zone(LevelManager level, string name, Vector3 position, int cost, string hint)
+    private static (ObjGenerate Zone, SceneObject Contents) Zone(LevelManager level, string name, Vector3 position, int cost, string hint,
+        bool active = true, bool hidden = false)
     {
-        var obj = new SceneObject(name);
-        obj.Node.SetParent(level.Node, keepWorld: false);
-        obj.Node.LocalPosition = position;
-        var zone = obj.AddComponent<ObjGenerate>();
-        zone.UnLockCost = cost;
-        zone.UnlockStage = 1;
-        zone.HintText = hint;
-        zone.PrefabMoney = new Template("Coin", () => new SceneObject("Coin"));
-        var contents = new SceneObject(name + "Contents");
-        contents.Node.SetParent(obj.Node, keepWorld: false);
+        var zone = AddZone(level.SceneObject, name, position, cost, stage: 1, hint: hint, hidden: hidden);
+        var contents = Child(zone.SceneObject, name + "Contents").SceneObject;
+        if (!active) zone.SceneObject.SetActive(false);
         return (zone, contents);
     }
 

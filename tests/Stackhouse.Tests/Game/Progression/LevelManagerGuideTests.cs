@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stackhouse.Game.App;
 using Stackhouse.Platform.Prefs;
-using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Progression;
 
@@ -186,6 +187,53 @@ public class LevelManagerGuideTests
         Assert.Equal(FlowLevel.ZoneHints[2], flow.Hint.Text);
         flow.World.Step();
         flow.AssertArrowAbove(FlowLevel.ZonePositions[2], 0.5f);
+    }
+
+    [Theory]
+    // the zone outside the sequence is hidden; the game closes during its unlock (else after it)
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void A_stage_raising_zone_outside_the_sequence_raises_the_stage_exactly_once_across_restarts(bool hidden, bool closeDuringUnlock)
+    {
+        var first = FlowLevel.Build(raisingZone: 0, laterZone: (hidden, true));
+        first.World.Step();
+        first.Buy(first.Zones[0]);
+        Assert.Equal(1, first.Level.GameState);
+        first.PayInFull(first.LaterZone);
+        if (!closeDuringUnlock) first.Must(() => first.Level.GameState == 2, 3f, "the unlock of the later zone");
+
+        var again = FlowLevel.Build(first.Store, raisingZone: 0, laterZone: (hidden, true));
+        again.World.Advance(1f);
+        Assert.Equal(2, again.Level.GameState);
+        Assert.Equal(2, again.Store.GetInt("GameState", -1));
+        Assert.False(again.Store.HasKey(again.LaterZone.UnlockOwedKey));
+
+        var third = FlowLevel.Build(again.Store, raisingZone: 0, laterZone: (hidden, true));
+        third.World.Advance(1f);
+        Assert.Equal(2, third.Level.GameState);
+    }
+
+    [Theory]
+    // saved game state, unlock index; read back as
+    [InlineData(-3, -5, 0, 0)]
+    [InlineData(999, 999, 1, 5)]
+    [InlineData(int.MinValue, int.MaxValue, 0, 5)]
+    public void A_saved_stage_or_unlock_index_outside_the_level_is_read_inside_it_with_an_error_line_each(int gameState, int unlockIndex,
+        int expectedState, int expectedIndex)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("GameState", gameState);
+        store.SetInt("UnLockIndex", unlockIndex);
+
+        var flow = FlowLevel.Build(store);
+        flow.World.Step();
+
+        Assert.Equal(expectedState, flow.Level.GameState);
+        Assert.Equal(expectedIndex, flow.Level.unlockIndex);
+        Assert.Single(Logger.m_errorList, line => line.Contains("\"GameState\""));
+        Assert.Single(Logger.m_errorList, line => line.Contains("\"UnLockIndex\""));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Stackhouse.Game.Staff;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Prefs;
 using Stackhouse.Tests.Support;
-using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Game.LevelBuilder;
 
 namespace Stackhouse.Tests.Game.Progression;
 
@@ -26,7 +26,7 @@ public class LevelManagerTests
 
     [Theory]
     // saved game state, unlock index, garbage flag; sequence length; expected guide over, garbage guide over
-    [InlineData(2, 3, 1, 3, true, true)]
+    [InlineData(1, 3, 1, 3, true, true)]
     [InlineData(1, 2, 1, 3, false, true)]
     [InlineData(0, 0, 2, 3, false, false)]
     [InlineData(0, 0, -1, 0, true, false)]

@@ -8,6 +8,7 @@ using Stackhouse.Platform.Navigation;
 using Stackhouse.Platform.Prefs;
 using Stackhouse.Tests.Support;
 using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Game.LevelBuilder;
 
 namespace Stackhouse.Tests.Game.Progression;
 

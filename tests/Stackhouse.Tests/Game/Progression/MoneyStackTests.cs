@@ -3,6 +3,7 @@ using Stackhouse.Game.App;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Audio;
 using Stackhouse.Platform.Core;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Game.Progression;
 
@@ -27,8 +28,6 @@ public class MoneyStackTests
     private static Vector3 Slot(int column, int row, int layer) =>
         new(-0.84f + column * 0.56f, 0.05f + layer * 0.1f, 0.5f - row * 0.25f);
 
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void A_restored_pile_of_45_fills_two_layers_and_a_column_and_the_next_note_lands_in_slot_5_of_layer_2()
@@ -219,5 +218,64 @@ public class MoneyStackTests
 
         Assert.Equal(35, ResourceManager.Coins);
         Assert.Empty(scene.Heard());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_collection_that_ends_while_a_payment_still_lays_notes_saves_the_notes_lying_in_the_pile(int framesIntoPayment)
+    {
+        var scene = new EconomyScene();
+        ResourceManager.Coins = 0;
+        var pile = Pile(scene, saved: 8);
+
+        pile.AddMoney(5);
+        scene.World.StepFrames(framesIntoPayment);
+        EconomyScene.Enter(pile, scene.PlayerCollider);
+        EconomyScene.Leave(pile, scene.PlayerCollider);
+        scene.World.StepFrames(30);
+
+        var lying = pile.Node.ChildCount;
+        Assert.Equal(8 + 5 - 2, lying);
+        Assert.Equal(lying, pile.CurCoins);
+        Assert.Equal(lying, scene.World.Prefs.GetInt(Key, -1));
+
+        var restarted = Pile(new EconomyScene(scene.World.Prefs));
+        Assert.Equal(lying, restarted.Node.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(2001, 2000)]
+    [InlineData(int.MaxValue, 2000)]
+    public void A_saved_count_outside_the_pile_s_capacity_is_read_inside_it_with_one_error_line(int saved, int expected)
+    {
+        var scene = new EconomyScene();
+        scene.World.Prefs.SetInt(Key, saved);
+        var pile = Pile(scene);
+
+        Assert.Equal(expected, pile.Node.ChildCount);
+        Assert.Equal(expected, pile.CurCoins);
+        Assert.Single(Logger.m_errorList, line => line.Contains(Key));
+    }
+
+    [Fact]
+    public void Notes_paid_into_a_full_pile_go_straight_to_the_wallet()
+    {
+        var scene = new EconomyScene();
+        scene.Level.BurgerPrice = 3;
+        ResourceManager.Coins = 0;
+        scene.World.Prefs.SetInt(Key, 18);
+        var pile = Pile(scene);
+        pile.MaxLayers = 1;
+
+        pile.AddMoney(5);
+        scene.World.StepFrames(10);
+
+        Assert.Equal(20, pile.Node.ChildCount);
+        Assert.Equal(20, pile.CurCoins);
+        Assert.Equal(3 * 3, ResourceManager.Coins);
+        Assert.Equal(20, scene.World.Prefs.GetInt(Key, -1));
     }
 }

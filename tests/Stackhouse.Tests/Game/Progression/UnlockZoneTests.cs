@@ -20,7 +20,8 @@ public class UnlockZoneTests
         public FakeCounter? Counter;
     }
 
-    private static Zone MakeZone(EconomyScene scene, Kind kind, int cost, int stage = 0, bool plusGameState = false, string name = "Zone")
+    private static Zone MakeZone(EconomyScene scene, Kind kind, int cost, int stage = 0, bool plusGameState = false, string name = "Zone",
+        int? stageBeforeCreation = null)
     {
         var obj = new SceneObject(name);
         ObjGenerate zone = kind switch
@@ -46,6 +47,8 @@ public class UnlockZoneTests
             priceText.Node.SetParent(obj.Node, keepWorld: false);
             var counterObj = scene.World.Create("Counter");
             counter = counterObj.AddComponent<FakeCounter>();
+            // As the level does on its creation, before the zone's own creation has run.
+            if (stageBeforeCreation is { } early) zone.SetStage(early);
             scene.World.Add(obj, counterObj.Node);
         }
         else
@@ -204,6 +207,35 @@ public class UnlockZoneTests
         Assert.Equal(kind == Kind.Cashier ? 0 : 1, Signs(zone.Object));
         Assert.Equal(kind != Kind.Normal, zone.Contents.ActiveSelf);
         Assert.Equal("100", zone.Component.PriceText);
+    }
+
+    [Theory]
+    [InlineData(-100, 0)]
+    [InlineData(250, 100)]
+    [InlineData(int.MaxValue, 100)]
+    public void A_saved_paid_amount_outside_0_and_the_cost_is_read_inside_with_one_error_line(int saved, int expected)
+    {
+        var scene = new EconomyScene();
+        scene.World.Prefs.SetInt("Zone", saved);
+        var zone = MakeZone(scene, Kind.Normal, cost: 100);
+
+        zone.Component.SetStage(0);
+
+        Assert.Equal(expected, zone.Component.CurrentCost);
+        Assert.Single(Logger.m_errorList, line => line.Contains("\"Zone\""));
+    }
+
+    [Fact]
+    public void A_cashier_zone_dormant_when_the_level_is_created_shows_its_price_once_it_goes_on_sale()
+    {
+        var scene = new EconomyScene();
+        scene.World.Prefs.SetInt("Zone", 30);
+        var zone = MakeZone(scene, Kind.Cashier, cost: 650, stage: 4, stageBeforeCreation: 0);
+        scene.World.Step();
+        Assert.False(zone.Contents.ActiveSelf);
+
+        zone.Component.SetStage(4);
+        Assert.Equal("620", zone.Component.PriceText);
     }
 
     [Theory]

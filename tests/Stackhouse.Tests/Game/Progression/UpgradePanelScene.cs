@@ -2,9 +2,9 @@ using Stackhouse.Game.App;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Time;
-using Stackhouse.Platform.UI;
 using Stackhouse.Tests.Game.App;
 using Stackhouse.Tests.Support;
+using static Stackhouse.Tests.Game.LevelBuilder;
 
 namespace Stackhouse.Tests.Game.Progression;
 
@@ -29,50 +29,20 @@ internal sealed class UpgradePanelScene
         World.Create("Services").AddComponent<ResourceManager>();
         AppFixtures.CreateSharedUi(World);
         AdManager.Create();
-        Level = GameFixtures.CreateLevel(World);
+        Level = CreateLevel(World);
         Audio = AppFixtures.CreateAudio(World);
 
-        var ui = new SceneObject("UI");
-        var manager = ui.AddComponent<UIManager>();
-        var panelObj = new SceneObject("ConfigPanel");
-        panelObj.SetActive(false);
-        Panel = panelObj.AddComponent<ConfigPanel>();
-        panelObj.Node.SetParent(ui.Node, keepWorld: false);
-        Panel.PlayerConfig = Page(panelObj, "PlayerConfig");
-        Panel.StaffConfig = Page(panelObj, "StaffConfig");
-        manager._configPanel = Panel;
+        var (ui, manager, _) = BuildHud();
+        Panel = AddConfigPanel(ui, manager);
         World.Add(ui);
     }
 
-    private static SceneObject Page(SceneObject panel, string name)
-    {
-        var page = new SceneObject(name);
-        page.Node.SetParent(panel.Node, keepWorld: false);
-        return page;
-    }
-
-    /// <summary>A row on the player page with five level marks, its button, price text and the two icons.</summary>
+    /// <summary>A row on the player page.</summary>
     public ConfigData AddRow(string configName)
     {
-        var row = new SceneObject(configName);
-        var data = row.AddComponent<ConfigData>();
-        data.ConfigName = configName;
-        var marks = new SceneObject("Levels");
-        marks.Node.SetParent(row.Node, keepWorld: false);
-        for (var i = 0; i < 5; i++) new SceneObject("Mark" + i).Node.SetParent(marks.Node, keepWorld: false);
-        data.ConfigLevel = marks.Node;
-        var button = new SceneObject("Button");
-        button.Node.SetParent(row.Node, keepWorld: false);
-        data.ConfigButton = button.AddComponent<UiButton>();
-        var cost = new SceneObject("Cost");
-        cost.Node.SetParent(button.Node, keepWorld: false);
-        data.ConfigLevelUpCost = cost.AddComponent<UiText>();
-        data.AdObj = new SceneObject("Ad");
-        data.AdObj.Node.SetParent(button.Node, keepWorld: false);
-        data.MoneyObj = new SceneObject("Money");
-        data.MoneyObj.Node.SetParent(button.Node, keepWorld: false);
-        World.Add(row, Panel.PlayerConfig!.Node);
-        return data;
+        var row = BuildConfigRow(configName);
+        World.Add(row.SceneObject, Panel.PlayerConfig!.Node);
+        return row;
     }
 
     public void Open()

@@ -50,7 +50,7 @@ public class EmployeeTests
     {
         var s = new StaffScene();
         var machine = s.Machine(new Vector3(0f, 0f, -8f), cookTime: 0.2f);
-        var tray = StaffScene.Tray(machine);
+        var tray = LevelBuilder.Tray(machine);
         var counter = s.Counter(new Vector3(6f, 0f, 8f));
         s.Block(Vector3.Zero, new Vector3(6f, 1f, 1f), "Table");
         var employee = s.Hire(new Vector3(0f, 0f, 6f), capacity: 3);
@@ -87,7 +87,7 @@ public class EmployeeTests
     {
         var s = new StaffScene();
         var machine = s.Machine(new Vector3(0f, 0f, -4f), cookTime: 5f);
-        var tray = StaffScene.Tray(machine);
+        var tray = LevelBuilder.Tray(machine);
         var counter = s.Counter(new Vector3(0f, 0f, 8f));
         var employee = s.Hire(new Vector3(2f, 0f, 0f));
         s.World.Step();
@@ -181,7 +181,7 @@ public class EmployeeTests
     {
         var s = new StaffScene();
         var machine = s.Machine(new Vector3(0f, 0f, -4f), cookTime: 1000f);
-        var tray = StaffScene.Tray(machine);
+        var tray = LevelBuilder.Tray(machine);
         var counter = s.Counter(new Vector3(0f, 0f, 6f), maxCount: 4);
         var employee = s.Hire(new Vector3(3f, 0f, -2f), capacity: 5);
         s.World.Step();
@@ -215,7 +215,7 @@ public class EmployeeTests
         s.Table(new Vector3(-14f, 0f, 8f), trash);
         var employee = s.Hire(new Vector3(0f, 0f, 4f));
         s.World.Step();
-        var goneTray = StaffScene.Tray(gone).Node;
+        var goneTray = LevelBuilder.Tray(gone).Node;
         var job = new Task(new[] { goneTray, counter.Node }, counter) { taskName = "Add Burger To Broken" };
         s.Board.AddTask(job);
 
@@ -252,7 +252,7 @@ public class EmployeeTests
         // target crosses the volume of the other kind: the table on the way to the tray, or the
         // tray on the way to the table.
         var machine = s.Machine(new Vector3(0f, 0f, -10f), cookTime: 1000f);
-        var tray = StaffScene.Tray(machine);
+        var tray = LevelBuilder.Tray(machine);
         var counter = s.Counter(new Vector3(8f, 0f, 10f));
         var trash = s.Trash(new Vector3(-8f, 0f, 10f));
         var table = s.Table(new Vector3(0f, 0f, 3f), trash);

@@ -3,12 +3,8 @@ using Stackhouse.Game.Customers;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
 using Stackhouse.Game.Staff;
-using Stackhouse.Platform.Animation;
 using Stackhouse.Platform.Core;
-using Stackhouse.Platform.Physics;
-using Stackhouse.Platform.Resources;
-using Stackhouse.Tests.Game.Customers;
-using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Game.LevelBuilder;
 
 namespace Stackhouse.Tests.Game.Staff;
 
@@ -75,7 +71,7 @@ internal sealed class StaffRestaurant
         var staffRoom = World.Create("Employees");
         staffRoom.Node.Position = new Vector3(4f, 0f, 12f);
         var employees = new List<Employee>();
-        var roster = new StaffRoster<Employee>(new UpgradeLevels(config), employees, staffRoom, StaffScene.EmployeeTemplate, _ => { }, _ => { });
+        var roster = new StaffRoster<Employee>(new UpgradeLevels(config), employees, staffRoom, EmployeeTemplate, _ => { }, _ => { });
         roster.InitPlayerAndEmployees();
         Employees = employees;
     }
@@ -84,16 +80,7 @@ internal sealed class StaffRestaurant
     {
         var obj = new SceneObject("Counter");
         obj.Node.Position = CounterPosition;
-        Counter = obj.AddComponent<CounterQueueLine>();
-        var stock = Child(obj, "BurgerStock", new Vector3(-2f, 1f, 0f)).SceneObject;
-        Stock = stock.AddComponent<Place>();
-        Stock.Type = PlaceType.PutDown;
-        Stock.AcceptType = HoldingObjType.Burger;
-        Stock.MaxCount = 20;
-        Stock.Height = 0.3f;
-        Stock.BoxColliderSize = new Vector3(2f, 2f, 2f);
-        var money = Child(obj, "MoneyPile", new Vector3(2f, 0.5f, -1f)).SceneObject.AddComponent<MoneyStack>();
-        money.PrefabMoney = new Template("Money", () => new SceneObject("Money"));
+        (Counter, Stock, _) = MakeCounter(obj, queue: null, stockAt: new Vector3(-2f, 1f, 0f), pileAt: new Vector3(2f, 0.5f, -1f), cashier: false);
         World.Add(obj);
         Level.CounterQueueLine = Counter;
         Counter.SetAuto();
@@ -101,15 +88,12 @@ internal sealed class StaffRestaurant
 
     private void BuildSpawner()
     {
-        var spawn = Point("Spawn", new Vector3(-16f, 0f, -16f));
-        var anchor = Point("RowAnchor", new Vector3(-16f, 0f, -12f));
-        var queueEnd = Point("QueueEnd", QueueHead);
-        var pathway = World.Create("QueuePathway").AddComponent<Pathway>();
-        pathway.Type = PathwayType.QueuePathway;
-        pathway.WayPoints = new[] { spawn, anchor, queueEnd };
+        var pathway = CreatePath(World, "QueuePathway", PathwayType.QueuePathway,
+            new Vector3(-16f, 0f, -16f), new Vector3(-16f, 0f, -12f), QueueHead);
         Counter.QueuePathway = pathway;
         Spawner = Level.SceneObject.AddComponent<CustomerSpawner>();
-        Spawner.PrefabCustomer = new Template("Customer", BuildCustomer);
+        // Guests who never change their look: the staff's tests watch the jobs, not the guests.
+        Spawner.PrefabCustomer = CustomerTemplate(() => CustomerAnimator(followsTriggers: false));
         Spawner.QueuePathway = pathway;
     }
 
@@ -117,64 +101,10 @@ internal sealed class StaffRestaurant
     {
         var obj = new SceneObject("Table");
         obj.Node.Position = position;
-        var place = obj.AddComponent<Place>();
-        place.Type = PlaceType.PickUp;
-        place.AcceptType = HoldingObjType.Garbage;
-        place.MaxCount = 6;
-        place.Height = 0.2f;
-        place.PutHeight = 1f;
-        place.BoxColliderSize = new Vector3(3.2f, 2f, 3.2f);
-        place.TrashPlace = Trash;
-        obj.AddComponent<Table>();
-        var top = Child(obj, "TableTop", Vector3.Zero).SceneObject.AddComponent<BoxCollider>();
-        top.Size = new Vector3(1.2f, 1f, 1.2f);
-        top.Center = new Vector3(0f, 0.5f, 0f);
-        foreach (var (name, x, yaw) in new[] { ("ChairA", -1.5f, 0f), ("ChairB", 1.5f, 180f) })
-        {
-            var local = new Vector3(x, 0f, 0f);
-            var chairNode = Child(obj, name, local);
-            chairNode.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-            var chair = chairNode.SceneObject.AddComponent<Chair>();
-            chair.Height = 0.5f;
-            chair.Forward = 0.3f;
-            chair.PrefabGarbage = GarbageTemplate;
-            chair.PutPoint = Child(obj, name + "PutPoint", local * 0.5f + new Vector3(0f, 1f, 0f));
-            var seat = position + local;
-            chair.ChairPathway = Path(PathwayType.ChairPathway, QueueHead, seat + new Vector3(0f, 0f, -2f), seat);
-            chair.LeavePathway = Path(PathwayType.LeavePathway, seat, seat + new Vector3(0f, 0f, -3f), Exit);
-        }
+        var table = MakeTable(obj, position, Trash, seat => (
+            [QueueHead, seat + new Vector3(0f, 0f, -2f), seat],
+            [seat, seat + new Vector3(0f, 0f, -3f), Exit]), capacity: 6);
         World.Add(obj);
-        return place;
-    }
-
-    private SceneObject BuildCustomer()
-    {
-        var animation = new AnimatorDefinition { Name = "Customer", DefaultState = "Idle" };
-        foreach (var state in new[] { "Idle", "Walk", "Sit" })
-            animation.States.Add(new AnimatorState { Name = state, Length = 1f, Loop = true });
-        return CustomerLevel.BuildCustomer(animation);
-    }
-
-    private Pathway Path(PathwayType type, params Vector3[] points)
-    {
-        var pathway = World.Create(type.ToString()).AddComponent<Pathway>();
-        pathway.Type = type;
-        pathway.WayPoints = points.Select((p, i) => Point(type + "Point" + i, p)).ToArray();
-        return pathway;
-    }
-
-    private Node Point(string name, Vector3 position)
-    {
-        var obj = World.Create(name);
-        obj.Node.Position = position;
-        return obj.Node;
-    }
-
-    private static Node Child(SceneObject parent, string name, Vector3 localPosition)
-    {
-        var child = new SceneObject(name);
-        child.Node.SetParent(parent.Node, keepWorld: false);
-        child.Node.LocalPosition = localPosition;
-        return child.Node;
+        return table.Spot;
     }
 }

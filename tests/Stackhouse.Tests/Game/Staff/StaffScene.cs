@@ -2,13 +2,12 @@ using System.Numerics;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
 using Stackhouse.Game.Staff;
-using Stackhouse.Platform.Animation;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Navigation;
-using Stackhouse.Platform.Physics;
-using Stackhouse.Platform.Resources;
 using Stackhouse.Tests.Support;
 using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Game.LevelBuilder;
+using static Stackhouse.Tests.Support.SceneParts;
 using Task = Stackhouse.Game.Staff.Task;
 
 namespace Stackhouse.Tests.Game.Staff;
@@ -25,13 +24,7 @@ internal sealed class StaffScene
     public StaffScene(int seed = 1)
     {
         World = TestWorlds.Create(frameTime: Frame, fixedStep: Frame, seed: seed);
-        var floor = new SceneObject("Floor");
-        Surface = floor.AddComponent<NavSurface>();
-        Surface.Size = new Vector2(40f, 40f);
-        var slab = floor.AddComponent<BoxCollider>();
-        slab.Size = new Vector3(40f, 0.2f, 40f);
-        slab.Center = new Vector3(0f, -0.1f, 0f);
-        World.Add(floor);
+        Surface = CreateFloor(World, new Vector2(40f, 40f));
         Level = CreateLevel(World);
         Board = Level.GetComponent<TaskManager>()!;
     }
@@ -40,28 +33,6 @@ internal sealed class StaffScene
     public NavSurface Surface { get; }
     public LevelManager Level { get; }
     public TaskManager Board { get; }
-
-    /// <summary>The employee as its template builds it: kinematic body and capsule for trigger contacts, agent, animation, carrier.</summary>
-    public static Template EmployeeTemplate { get; } = new("Employee", () =>
-    {
-        var obj = new SceneObject("Employee");
-        obj.AddComponent<PhysicsBody>().IsKinematic = true;
-        var capsule = obj.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.4f;
-        capsule.Height = 2f;
-        capsule.Center = new Vector3(0f, 1f, 0f);
-        obj.AddComponent<NavAgent>();
-        var animation = new AnimatorDefinition { Name = "Employee" };
-        animation.States.Add(new AnimatorState { Name = "Idle", Loop = true });
-        animation.Parameters.Add(new AnimatorParameter { Name = "Speed", Kind = AnimatorParameterKind.Float });
-        obj.AddComponent<AnimationController>().Definition = animation;
-        var holdPoint = new SceneObject("HoldPoint");
-        holdPoint.Node.SetParent(obj.Node, keepWorld: false);
-        holdPoint.Node.LocalPosition = new Vector3(0f, 1f, 0.5f);
-        obj.AddComponent<PlayerHolding>().HoldingPoisition = holdPoint.Node;
-        obj.AddComponent<Employee>();
-        return obj;
-    });
 
     /// <summary>Hired as the level hires: a copy of the template, then Init, then speed and capacity.</summary>
     public Employee Hire(Vector3 position, float speed = 3.5f, int capacity = 5, string name = "Employee")
@@ -79,15 +50,10 @@ internal sealed class StaffScene
     /// <summary>A machine with a solid body; its tray sticks out 1.5 units in front (+z) of it.</summary>
     public BurgerSpawner Machine(Vector3 position, float cookTime = 1f, int trayCapacity = 20, string name = "Machine")
     {
-        var machine = CreateMachine(World, position, trayCapacity, name);
-        machine.CookBurgetCostTime = cookTime;
-        var body = machine.SceneObject.AddComponent<BoxCollider>();
-        body.Size = new Vector3(1.5f, 1.5f, 1.5f);
-        body.Center = new Vector3(0f, 0.75f, 0f);
+        var machine = CreateMachine(World, position, trayCapacity, name, cookTime);
+        Solid(machine.SceneObject, new Vector3(1.5f, 1.5f, 1.5f));
         return machine;
     }
-
-    public static Place Tray(BurgerSpawner machine) => machine.SceneObject.GetComponentInChildren<Place>()!;
 
     public Place Counter(Vector3 position, int maxCount = 20) =>
         CreatePlace(World, PlaceType.PutDown, HoldingObjType.Burger, maxCount, position, "BurgerStock", "Counter",
@@ -115,20 +81,7 @@ internal sealed class StaffScene
     }
 
     /// <summary>A plain solid box standing on the floor.</summary>
-    public SceneObject Block(Vector3 position, Vector3 size, string name = "Block")
-    {
-        var obj = World.Create(name);
-        obj.Node.Position = position;
-        Solid(obj, size);
-        return obj;
-    }
-
-    private static void Solid(SceneObject obj, Vector3 size)
-    {
-        var box = obj.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
-    }
+    public SceneObject Block(Vector3 position, Vector3 size, string name = "Block") => CreateBlock(World, name, position, size);
 
     public void PutGarbage(Place spot, int count = 1) => Fill(World, spot, HoldingObjType.Garbage, count);
 

@@ -4,6 +4,7 @@ using Stackhouse.Game.Staff;
 using Stackhouse.Platform.Core;
 using Stackhouse.Tests.Support;
 using static Stackhouse.Tests.Game.GameFixtures;
+using static Stackhouse.Tests.Game.LevelBuilder;
 using Task = Stackhouse.Game.Staff.Task;
 
 namespace Stackhouse.Tests.Game.Staff;

@@ -12,6 +12,7 @@ public class AutoplayBotTests
     public AutoplayBotTests(ITestOutputHelper output) => _output = output;
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void The_bot_finishes_a_restaurant_built_in_code_paying_for_upgrades_with_coins_and_never_with_an_ad()
     {
         var bot = new AutoplayBot();

@@ -61,7 +61,8 @@ public sealed class GameSessionTests : IDisposable
         var output = new StringWriter();
         var status = HostCommands.CheckContent(LaunchOptions.Parse(["--check-content", "--content", content]), output, TextWriter.Null);
 
-        Assert.Equal(2, e.Errors.Count);
+        Assert.Equal(3, e.Errors.Count);
+        Assert.Contains(e.Errors, m => m.StartsWith("config/GameConfigData.json: $: the game loads the upgrade data", StringComparison.Ordinal));
         Assert.Equal(HostCommands.SetUpFault, status);
         Assert.Equal(e.Errors, output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(HostCommands.Done, HostCommands.CheckContent(LaunchOptions.Parse(["--check-content"]), TextWriter.Null, TextWriter.Null));

@@ -32,10 +32,29 @@ public class LaunchOptionsTests
     [InlineData("--frames 0", "--frames takes a positive whole number")]
     [InlineData("--report", "--report needs a value")]
     [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--save-dir|", "--save-dir needs a folder, not an empty text")]
+    [InlineData("--save-dir|   ", "--save-dir needs a folder, not an empty text")]
+    [InlineData("--report|", "--report needs a file (or - for standard output), not an empty text")]
+    [InlineData("--chart|", "--chart needs a file, not an empty text")]
+    [InlineData("--screenshot|", "--screenshot needs a file, not an empty text")]
+    [InlineData("--content|", "--content needs a folder, not an empty text")]
+    [InlineData("--save-dir|a\0b", "--save-dir needs a folder; 'a\0b' is not a usable path")]
+    [InlineData("--save-dir|--headless", "--save-dir needs a value, not the option '--headless'")]
+    [InlineData("--report|--chart|x.svg", "--report needs a value, not the option '--chart'")]
+    [InlineData("--seed|--autoplay", "--seed needs a value, not the option '--autoplay'")]
+    [InlineData("--content|-h", "--content needs a value, not the option '-h'")]
     public void A_fault_comes_back_as_an_error_naming_the_option(string args, string error)
     {
-        var o = LaunchOptions.Parse(args.Split(' '));
+        var o = LaunchOptions.Parse(args.Split(args.Contains('|') ? '|' : ' '));
         Assert.NotNull(o.Error);
         Assert.StartsWith(error, o.Error);
+    }
+
+    [Fact]
+    public void A_negative_seed_is_a_value_not_an_option()
+    {
+        var o = LaunchOptions.Parse(["--seed", "-5"]);
+        Assert.Null(o.Error);
+        Assert.Equal(-5, o.Seed);
     }
 }

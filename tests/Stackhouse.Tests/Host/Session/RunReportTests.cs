@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Xml.Linq;
+using Stackhouse.Game.App;
 using Stackhouse.Host.Autoplay;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Prefs;
@@ -67,6 +68,7 @@ public class RunReportTests
 
             Assert.Equal(HostCommands.Done, status);
             using var json = JsonDocument.Parse(stdout.ToString());
+            Assert.Equal(GameVersion.Current, json.RootElement.GetProperty("version").GetString());
             Assert.True(json.RootElement.GetProperty("autoplay").GetBoolean());
             Assert.Equal(15, json.RootElement.GetProperty("gameSeconds").GetDouble(), 1);
             Assert.True(File.Exists(chart));

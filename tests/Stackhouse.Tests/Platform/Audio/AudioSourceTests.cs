@@ -4,6 +4,7 @@ using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform.Audio;
 
+[Collection(ProcessWide.Name)]
 public class AudioSourceTests
 {
     private static (World World, AudioSource Source, RecordingAudioBackend Recorder) Create(string name = "Player")

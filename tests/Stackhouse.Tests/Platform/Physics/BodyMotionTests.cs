@@ -2,6 +2,7 @@ using System.Numerics;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
 using static Stackhouse.Tests.Platform.Physics.PhysicsFixtures;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Platform.Physics;
 
@@ -68,13 +69,13 @@ public class BodyMotionTests
         driver.Velocity = new Vector3(50f, 0f, 0f);
 
         world.StepFrames(10);
-        AssertNear(new Vector3(2.4f, 0f, 0f), body.Node.Position);
+        AssertNear(new Vector3(2.4f, 0f, 0f), body.Node.Position, 1e-3f);
         Assert.True(MathF.Abs(body.Velocity.X) < 1e-4f, $"velocity into the wall left: {body.Velocity}");
 
         driver.Velocity = new Vector3(5f, 0f, 5f);
         world.StepFrames(10);
-        AssertNear(new Vector3(2.4f, 0f, 10 * 5f * Step), body.Node.Position);
-        AssertNear(new Vector3(0f, 0f, 5f), body.Velocity);
+        AssertNear(new Vector3(2.4f, 0f, 10 * 5f * Step), body.Node.Position, 1e-3f);
+        AssertNear(new Vector3(0f, 0f, 5f), body.Velocity, 1e-3f);
     }
 
     [Fact]
@@ -84,7 +85,7 @@ public class BodyMotionTests
         // Yaw 45 lays the wall's long local z along (1, 0, 1); the scale makes it ten long.
         var wall = Wall(world, "Diagonal", new Vector3(0f, 0.5f, 0f), new Vector3(0.2f, 1f, 1f), yaw: 45f, scale: new Vector3(1f, 1f, 10f)).GetComponent<BoxCollider>()!;
         var reach = 0.1f * MathF.Sqrt(0.5f) + 5f * MathF.Sqrt(0.5f);
-        AssertNear(new Vector3(reach, 0.5f, reach), wall.WorldBounds.Extents);
+        AssertNear(new Vector3(reach, 0.5f, reach), wall.WorldBounds.Extents, 1e-3f);
         Assert.True(wall.OverlapsFloorCircle(new Vector3(3f, 0f, 3.1f), 0.05f));
         Assert.False(wall.OverlapsFloorCircle(new Vector3(1f, 0f, 0f), 0.5f));
         var body = Walker(world, "Player", new Vector3(-3f, 0f, 0f));
@@ -95,6 +96,6 @@ public class BodyMotionTests
         var normal = Vector3.Normalize(new Vector3(1f, 0f, -1f));
         Assert.Equal(-0.6f, Vector3.Dot(p, normal), 2);
         Assert.True(p.Z > 1.5f, $"did not slide along the wall: {p}");
-        AssertNear(new Vector3(2.5f, 0f, 2.5f), body.Velocity);
+        AssertNear(new Vector3(2.5f, 0f, 2.5f), body.Velocity, 1e-3f);
     }
 }

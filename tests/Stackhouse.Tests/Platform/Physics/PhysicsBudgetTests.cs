@@ -1,10 +1,12 @@
 using System.Numerics;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Physics;
+using Stackhouse.Tests.Support;
 using static Stackhouse.Tests.Platform.Physics.PhysicsFixtures;
 
 namespace Stackhouse.Tests.Platform.Physics;
 
+[Collection(ProcessWide.Name)]
 public class PhysicsBudgetTests
 {
     internal sealed class ContactCounter : Component

@@ -44,6 +44,4 @@ internal static class PhysicsFixtures
         return body;
     }
 
-    public static void AssertNear(Vector3 expected, Vector3 actual, float eps = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= eps, $"expected {expected}, got {actual}");
 }

@@ -1,3 +1,4 @@
+using System.Threading;
 using Microsoft.Data.Sqlite;
 using Stackhouse.Platform.Prefs;
 
@@ -194,5 +195,120 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         var directory = PreferencePaths.DefaultDirectoryFor(localApplicationDataPlatform,
             name => name == "XDG_DATA_HOME" ? xdg : null, "/home/cook", "/local/app");
         Assert.Equal(expected, directory.Replace('\\', '/'));
+    }
+
+    [Fact]
+    public void Stores_opened_at_once_on_a_new_folder_all_find_one_table_and_see_each_other_s_values()
+    {
+        for (var round = 0; round < 5; round++)
+        {
+            var dir = Path.Combine(_root, "race" + round);
+            var stores = new SqlitePreferenceStore?[6];
+            var faults = new List<string>();
+            using var start = new Barrier(stores.Length);
+            var threads = Enumerable.Range(0, stores.Length).Select(i => new Thread(() =>
+            {
+                start.SignalAndWait();
+                try
+                {
+                    stores[i] = Open(dir);
+                    stores[i]!.SetInt("Key" + i, i);
+                }
+                catch (Exception e)
+                {
+                    lock (faults) faults.Add(e.GetType().Name + ": " + e.Message);
+                }
+            })).ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+            foreach (var store in stores) store?.Dispose();
+
+            Assert.Empty(faults);
+            Assert.All(stores, store => Assert.Null(store!.RecoveryMessage));
+            using var all = Open(dir);
+            for (var i = 0; i < stores.Length; i++) Assert.Equal(i, all.GetInt("Key" + i, -1));
+        }
+    }
+
+    [Fact]
+    public void A_write_the_file_refuses_stays_in_memory_is_reported_and_reaches_the_file_once_it_takes_writes_again()
+    {
+        var changes = new List<string?>();
+        using (var store = Open())
+        {
+            store.SetInt("Before", 1);
+            store.RetrySeconds = 3600;
+            store.SavingChanged += changes.Add;
+            DiskFull.Fill(store);
+
+            for (var i = 0; i < 100; i++) store.SetString("Big" + i, new string('y', 1000));
+            store.DeleteKey("Before");
+            Assert.NotNull(store.NotSavingReason);
+            Assert.Equal(new string('y', 1000), store.GetString("Big99"));
+            Assert.False(store.HasKey("Before"));
+            Assert.False(store.Flush());
+
+            DiskFull.Empty(store);
+            // The retry waits its time; a flush (or closing) does not.
+            store.SetInt("After", 2);
+            Assert.NotNull(store.NotSavingReason);
+            Assert.True(store.Flush());
+            Assert.Null(store.NotSavingReason);
+            Assert.Single(store.SaveProblems);
+        }
+        Assert.Equal(2, changes.Count);
+        Assert.Null(changes[1]);
+
+        using var reopened = Open();
+        Assert.Equal(new string('y', 1000), reopened.GetString("Big0"));
+        Assert.Equal(2, reopened.GetInt("After"));
+        Assert.False(reopened.HasKey("Before"));
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_kind_or_size_costs_only_itself_and_the_save_is_kept()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Coins", 5);
+            store.SetInt("Big", 1);
+            store.SetInt("Half", 1);
+            store.SetInt("Kept", 42);
+        }
+        using (var raw = new SqliteConnection($"Data Source={SaveFile};Pooling=False"))
+        {
+            raw.Open();
+            using var edit = raw.CreateCommand();
+            edit.CommandText = "UPDATE prefs SET value = 'lots' WHERE key = 'Coins'; UPDATE prefs SET value = 1099511627776 WHERE key = 'Big'; "
+                               + "UPDATE prefs SET value = 2.5 WHERE key = 'Half'";
+            edit.ExecuteNonQuery();
+        }
+
+        using var reopened = Open();
+        Assert.Null(reopened.RecoveryMessage);
+        Assert.Equal("lots", reopened.GetString("Coins"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("Big"));
+        Assert.Equal("2.5", reopened.GetString("Half"));
+        Assert.Equal(42, reopened.GetInt("Kept"));
+    }
+
+    [Fact]
+    public void A_save_folder_removed_while_the_game_runs_is_made_again_with_everything_in_memory()
+    {
+        var dir = Path.Combine(_root, "gone");
+        using (var store = Open(dir))
+        {
+            store.SetInt("Coins", 10);
+            store.SetString("Name", "kept");
+            Directory.Delete(dir, recursive: true);
+
+            store.SetInt("Coins", 11);
+            Assert.Null(store.NotSavingReason);
+            Assert.True(File.Exists(PreferencePaths.FileIn(dir)));
+        }
+
+        using var reopened = Open(dir);
+        Assert.Equal(11, reopened.GetInt("Coins"));
+        Assert.Equal("kept", reopened.GetString("Name"));
     }
 }

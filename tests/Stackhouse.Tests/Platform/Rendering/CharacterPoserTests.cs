@@ -88,28 +88,36 @@ public class CharacterPoserTests
         Assert.True(legForward > 0.4f && legBack < -0.4f, $"swing {legBack}..{legForward}");
     }
 
-    [Fact]
-    public void The_walk_cycle_keeps_pace_with_the_ground_covered()
+    [Theory]
+    [InlineData(1.4f)]
+    [InlineData(2.8f)]
+    [InlineData(5f)]
+    public void The_feet_keep_to_the_ground_with_a_stride_that_grows_with_speed(float speed)
     {
-        int Steps(float speed)
+        var character = Character();
+        var rig = character.GetComponent<CharacterRig>()!;
+        character.GetComponent<AnimationController>()!.SetFloat("Speed", speed);
+        Run(character, 0.5f, speed);
+        var crossings = 0;
+        var last = 0f;
+        var reach = 0f;
+        Run(character, 3f, speed, pose =>
         {
-            var character = Character();
-            character.GetComponent<AnimationController>()!.SetFloat("Speed", speed);
-            Run(character, 0.5f, speed);
-            var crossings = 0;
-            var last = 0f;
-            Run(character, 3f, speed, pose =>
-            {
-                var z = Limb(pose, RigPart.LegL).Z;
-                if (last != 0f && MathF.Sign(z) != MathF.Sign(last)) crossings++;
-                last = z;
-            });
-            return crossings;
-        }
+            var z = Limb(pose, RigPart.LegL).Z;
+            if (last != 0f && MathF.Sign(z) != MathF.Sign(last)) crossings++;
+            last = z;
+            reach = MathF.Max(reach, z);
+        });
 
-        var slow = Steps(1.4f);
-        var fast = Steps(2.8f);
-        Assert.InRange(fast / (double)slow, 1.6, 2.4);
+        // Two crossings a cycle; the ground covered in one is the stride for this speed.
+        var covered = speed * 3f / (crossings / 2f);
+        var stride = CharacterPoser.StrideAt(rig, speed);
+        Assert.InRange(covered, stride * 0.88f, stride * 1.12f);
+        // The legs reach as far as that stride: foot travel over the nominal swing's, as stride over the nominal stride.
+        var travel = reach / MathF.Sin(rig.LegSwing * MathF.PI / 180f) * rig.StrideLength;
+        Assert.InRange(travel, stride * 0.88f, stride * 1.12f);
+        // Slow walks take short steps, fast ones long steps.
+        Assert.Equal(speed < 2.5f, stride < rig.StrideLength);
     }
 
     [Theory]

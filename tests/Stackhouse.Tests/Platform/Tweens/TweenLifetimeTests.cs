@@ -5,6 +5,7 @@ using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform.Tweens;
 
+[Collection(ProcessWide.Name)]
 public class TweenLifetimeTests
 {
     private static (World World, Node Node) Fixture(float frameTime = 0.05f)

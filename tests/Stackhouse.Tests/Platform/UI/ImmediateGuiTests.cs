@@ -87,6 +87,27 @@ public class ImmediateGuiTests
     }
 
     [Fact]
+    public void At_twice_the_scale_the_window_answers_the_pointer_where_it_is_drawn()
+    {
+        var ui = new UiFixture();
+        var panel = ui.World.Create("Debug").AddComponent<DebugPanel>();
+        ui.World.Gui.Scale = 2f;
+        ui.World.Step();
+
+        // The button lies at (28, 138)-(262, 192) in GUI units, twice that on the screen.
+        ui.Tap(100, 150);
+        Assert.Equal(0, panel.Clicks);
+        ui.Tap(200, 300);
+        Assert.Equal(1, panel.Clicks);
+        Assert.True(ui.World.Ui.IsOverUi(new Vector2(520, 480)));
+        Assert.False(ui.World.Ui.IsOverUi(new Vector2(30, 110)));
+
+        ui.Press(60, 480);
+        ui.Drag(260, 580);
+        Assert.Equal(new Rect(120, 150, 250, 150), panel.Position);
+    }
+
+    [Fact]
     public void Gui_calls_outside_the_gui_pass_are_rejected()
     {
         var ui = new UiFixture();

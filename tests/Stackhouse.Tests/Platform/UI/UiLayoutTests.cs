@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
+using static Stackhouse.Tests.Support.Asserts;
 
 namespace Stackhouse.Tests.Platform.UI;
 
@@ -141,7 +142,7 @@ public class UiLayoutTests
         var items = new List<UiDrawItem>();
         ui.World.Ui.CollectDrawList(canvas, items);
         Assert.Equal(new UiGraphic[] { background, price }, items.Select(i => i.Graphic));
-        LifecycleTests.AssertNear(new Vector3(-1, 3, 3), canvas.ToWorld(new Vector2(-200, -100), Vector3.UnitX, Vector3.UnitY));
+        AssertNear(new Vector3(-1, 3, 3), canvas.ToWorld(new Vector2(-200, -100), Vector3.UnitX, Vector3.UnitY));
         Assert.Null(ui.World.Ui.HitTest(new Vector2(0, 0)));
     }
 

@@ -2,9 +2,11 @@ using System.Numerics;
 using Stackhouse.Platform.Bridge;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
+using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.Platform.UI;
 
+[Collection(ProcessWide.Name)]
 public class UiPointerTests
 {
     [Fact]

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Stackhouse.Platform.Core;
+using Stackhouse.Platform.Navigation;
+
+namespace Stackhouse.Game.Staff;
+
+/// <summary>
+/// Personal space, by simple separation steering rather than physics: a member that yields (the
+/// staff) steps sideways, across its way, from every other member it is about to brush (customers,
+/// the player, other staff, the bin), after the navigation has moved it, by at most what it walked
+/// this frame and never off the walkable floor, so it slides past instead of through. It yields
+/// only while it walks: at rest, or in its last stretch to where it is going, it holds its place,
+/// so it always arrives and never jitters. Members that do not yield are never moved; they only
+/// make room around themselves.
+/// </summary>
+public sealed class KeepApart : Component, ILateUpdate
+{
+    /// <summary>Of what the member walked this frame, the most it can step aside.</summary>
+    private const float PushShare = 1f;
+
+    /// <summary>How much further than touching a member starts to step aside, so it curves round in time.</summary>
+    private const float LookAhead = 0.8f;
+
+    /// <summary>Within this distance of its destination a walking member no longer yields.</summary>
+    private const float FinalStretch = 0.5f;
+
+    public float Radius = 0.4f;
+    public bool Yields;
+
+    private NavAgent? _agent;
+
+    private List<KeepApart> Members => World.Services.GetOrAdd(static () => new List<KeepApart>());
+
+    protected override void OnEnable()
+    {
+        _agent = GetComponent<NavAgent>();
+        Members.Add(this);
+    }
+
+    protected override void OnDisable() => Members.Remove(this);
+
+    void ILateUpdate.OnLateUpdate()
+    {
+        if (!Yields || _agent is null || !_agent.HasPath || _agent.HasArrived) return;
+        if (_agent.RemainingDistance < FinalStretch + _agent.StoppingDistance) return;
+        var velocity = _agent.Velocity with { Y = 0f };
+        var walked = velocity.Length() * World.Time.DeltaTime;
+        if (walked <= 0f) return;
+        var push = Sidestep(Node.Position, velocity / velocity.Length());
+        var length = push.Length();
+        if (length <= 1e-5f) return;
+        var limit = walked * PushShare;
+        if (length > limit) push *= limit / length;
+        var to = Node.Position + push;
+        if (World.Navigation.SurfaceAt(to) is { } surface && !surface.IsWalkable(to)) return;
+        Node.Position = to;
+    }
+
+    /// <summary>
+    /// The step across <paramref name="heading"/> out of the way of every member near
+    /// <paramref name="at"/>, more the closer it is; head-on, the step is to the right.
+    /// </summary>
+    public Vector3 Sidestep(Vector3 at, Vector3 heading)
+    {
+        var right = Vector3.Cross(Vector3.UnitY, heading);
+        var sum = Vector3.Zero;
+        var members = Members;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var other = members[i];
+            if (ReferenceEquals(other, this) || !other.IsActiveAndEnabled) continue;
+            var away = at - other.Node.Position;
+            away.Y = 0f;
+            var reach = Radius + other.Radius + LookAhead;
+            var distance = away.Length();
+            if (distance >= reach) continue;
+            // Only what lies ahead or alongside is in the way; what is behind is left behind.
+            if (Vector3.Dot(away, heading) > Radius + other.Radius) continue;
+            var across = away - Vector3.Dot(away, heading) * heading;
+            var side = across.Length() > 1e-3f ? Vector3.Normalize(across) : right;
+            sum += side * (reach - distance);
+        }
+        return sum;
+    }
+}
