@@ -14,12 +14,14 @@ internal static class TriggerHooks
     private const byte Enter = 1;
     private const byte Stay = 2;
     private const byte Exit = 4;
+    private const byte Known = 8;
 
     private static readonly ConcurrentDictionary<Type, byte> Written = new();
 
     public static bool Writes(Component c, ContactPhase phase)
     {
-        var hooks = Written.GetOrAdd(c.GetType(), static type => Find(type));
+        var hooks = c.TriggerHookFlags;
+        if (hooks == 0) c.TriggerHookFlags = hooks = Written.GetOrAdd(c.GetType(), static type => Find(type));
         var wanted = phase switch
         {
             ContactPhase.Enter => Enter,
@@ -31,7 +33,7 @@ internal static class TriggerHooks
 
     private static byte Find(Type type)
     {
-        byte hooks = 0;
+        byte hooks = Known;
         if (Declares(type, "OnTriggerEnter")) hooks |= Enter;
         if (Declares(type, "OnTriggerStay")) hooks |= Stay;
         if (Declares(type, "OnTriggerExit")) hooks |= Exit;
