@@ -68,17 +68,10 @@ public static class RenderBench
     private static (int Zones, int Total) PrepareSave(string dir)
     {
         using var session = GameSession.Open(new SessionSettings { SaveDir = dir, ResetSave = true, Messages = TextWriter.Null });
-        var runner = new HeadlessRunner(session, new AutoplayBot(1));
-        // The bot is given up to an hour of game time; it usually needs well under half of that.
-        var zones = runner.Recorder.Zones;
-        runner.RunUntil(() => zones.Total > 0 && zones.Unlocked == zones.Total, 3600);
-        var level = LevelManager.Instance!;
-        var hires = 0;
-        while (hires++ < 10 && level.ConfigLevelup("staff_employ", out var staffLevel, out _) && staffLevel < 5) runner.Step();
-        runner.RunFor(1);
+        var opened = FullRestaurant.Open(new HeadlessRunner(session, new AutoplayBot(1)));
         var pile = CounterPile(session.World);
         if (pile is not null) session.World.Prefs.SetInt(pile.PrefKeyName, Notes);
-        return (zones.Unlocked, zones.Total);
+        return opened;
     }
 
     private static MoneyStack? CounterPile(World world) =>

@@ -24,6 +24,10 @@ public sealed class DebugWindow : Component, IGuiDrawer, IUpdate
     private float _timeLeft;
     public string fpsFormat = "";
     private bool _isDebug;
+    private float _fpsValue = float.NaN;
+    private string _fpsShown = "";
+    private string _fpsLabel = "FPS:";
+    private Action<int>? _windowEvent;
 
     public bool IsDebug => _isDebug;
 
@@ -48,7 +52,12 @@ public sealed class DebugWindow : Component, IGuiDrawer, IUpdate
         }
         if (_timeLeft <= 0f)
         {
-            if (_frames > 0) fpsFormat = (_accum / _frames).ToString("F2", CultureInfo.InvariantCulture);
+            // A steady rate keeps its text, so a steady frame allocates nothing.
+            if (_frames > 0 && _accum / _frames is var fps && fps != _fpsValue)
+            {
+                _fpsValue = fps;
+                fpsFormat = fps.ToString("F2", CultureInfo.InvariantCulture);
+            }
             _timeLeft = _updateInterval;
             _accum = 0f;
             _frames = 0;
@@ -62,7 +71,8 @@ public sealed class DebugWindow : Component, IGuiDrawer, IUpdate
         skin.Label.FontSize = 35;
         skin.Window.FontSize = 10;
         skin.Label.Alignment = TextAlignment.MiddleCenter;
-        windowPositionMove = gui.Window(WindowId, windowPositionMove, windowEvent, Title);
+        _windowEvent ??= windowEvent;
+        windowPositionMove = gui.Window(WindowId, windowPositionMove, _windowEvent, Title);
     }
 
     private void windowEvent(int id)
@@ -71,7 +81,12 @@ public sealed class DebugWindow : Component, IGuiDrawer, IUpdate
         gui.BeginVertical();
         gui.Space(20f);
         if (gui.Button("Debug")) ToggleDebugObjects();
-        gui.Label("FPS:" + fpsFormat);
+        if (!ReferenceEquals(_fpsShown, fpsFormat))
+        {
+            _fpsShown = fpsFormat;
+            _fpsLabel = "FPS:" + fpsFormat;
+        }
+        gui.Label(_fpsLabel);
         gui.EndVertical();
         gui.DragWindow();
     }

@@ -36,6 +36,10 @@ public sealed class Customer : Component, IUpdate
     private int _pathwayIndex;
     private Vector3 _queuePosition;
     private CustomerWanted? _wanted;
+    private Seated _seated;
+    private Vector3 _facedRight;
+    private Quaternion _facedParentRotation;
+    private Quaternion _facedLocalRotation;
 
     /// <summary>Wall-clock time at which the customer last settled in a queue slot.</summary>
     public DateTime QueueTime = DateTime.MaxValue;
@@ -163,9 +167,11 @@ public sealed class Customer : Component, IUpdate
         var dt = World.Time.DeltaTime;
         var target = path.WayPoints[_pathwayIndex].Position;
 
-        var facing = MathUtil.RotateTowards(Node.Forward, target - Node.Position, TurnSpeed * dt);
+        // Turning leaves the world position as it was, so it is read once for both steps.
+        var position = Node.Position;
+        var facing = MathUtil.RotateTowards(Node.Forward, target - position, TurnSpeed * dt);
         Node.Rotation = MathUtil.LookRotation(facing, Vector3.UnitY);
-        Node.Position = MathUtil.MoveTowards(Node.Position, target, MoveSpeed * dt);
+        Node.Position = MathUtil.MoveTowards(position, target, MoveSpeed * dt);
 
         if (Vector3.Distance(Node.Position, target) >= ArriveDistance) return;
         _pathwayIndex++;
@@ -182,17 +188,35 @@ public sealed class Customer : Component, IUpdate
         Arrived?.Invoke();
     }
 
+    // The pose eases onto the seat and then stops changing to the last bit; from then on, while
+    // nothing it is worked out from has moved, working it out again would give the same pose.
     private void Sit()
     {
         var chair = TargetChair;
         if (chair is null) return;
         var chairNode = chair.Node;
+        var dt = World.Time.DeltaTime;
+        var seated = new Seated(chair, chairNode.WorldMatrix, Node.Parent?.WorldMatrix ?? Matrix4x4.Identity, Node.Position, Node.Rotation, chair.Forward, chair.Height, dt);
+        if (seated.Equals(_seated)) return;
+        var before = (Node.LocalPosition, Node.LocalRotation);
         var right = chairNode.Right;
-        Node.Forward = right;
+        // The seat faces the same way every frame: the turn is worked out again only when it could differ.
+        var parentRotation = Node.Parent?.Rotation ?? Quaternion.Identity;
+        if (right != _facedRight || parentRotation != _facedParentRotation || Node.LocalRotation != _facedLocalRotation)
+        {
+            Node.Forward = right;
+            _facedRight = right;
+            _facedParentRotation = parentRotation;
+            _facedLocalRotation = Node.LocalRotation;
+        }
         var seat = chairNode.Position + right * chair.Forward + Vector3.UnitY * chair.Height;
-        var t = Math.Clamp(World.Time.DeltaTime, 0f, 1f);
+        var t = Math.Clamp(dt, 0f, 1f);
         Node.Position += (seat - Node.Position) * t;
+        _seated = before == (Node.LocalPosition, Node.LocalRotation) ? seated : default;
     }
+
+    /// <summary>Everything a seated pose is worked out from.</summary>
+    private readonly record struct Seated(Chair? Chair, Matrix4x4 ChairWorld, Matrix4x4 ParentWorld, Vector3 Position, Quaternion Rotation, float Forward, float Height, float DeltaTime);
 
     private void ReachEndOfPathway(Pathway path)
     {

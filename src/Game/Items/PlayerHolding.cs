@@ -52,12 +52,14 @@ public sealed class PlayerHolding : Component
 
         // A routine that ended before its first wait, or was cut off with its scene object,
         // leaves a handle that no longer runs; only a running one blocks a new start.
-        if (place.Type == PlaceType.PickUp && !IsRunning(_pickUpCoroutine))
+        // Standing in a volume with nothing to do there is the usual case, so a routine is
+        // started only when its first step would move an item; otherwise it would end at once.
+        if (place.Type == PlaceType.PickUp && !IsRunning(_pickUpCoroutine) && PickUpWouldTake(place))
         {
             var routine = StartRoutine(PickUpSomething(place));
             _pickUpCoroutine = routine.IsRunning ? routine : null;
         }
-        if (place.Type == PlaceType.PutDown && !IsRunning(_putDownCoroutine))
+        if (place.Type == PlaceType.PutDown && !IsRunning(_putDownCoroutine) && CanPutDown(place))
         {
             var routine = StartRoutine(PutDownSomething(place));
             _putDownCoroutine = routine.IsRunning ? routine : null;
@@ -71,6 +73,23 @@ public sealed class PlayerHolding : Component
     }
 
     private static bool IsRunning(Routine? routine) => routine is { IsRunning: true };
+
+    /// <summary>Whether <see cref="PickUpSomething"/> would take an item in its first step; it sets the carried kind as the routine's start does.</summary>
+    private bool PickUpWouldTake(Place place)
+    {
+        if (_holdingObjType == HoldingObjType.Empty) return false;
+        var kind = KindOnOffer(place);
+        if (kind is null) return false;
+        if (_holdingCount == 0) _holdingObjType = kind.Value;
+        else if (_holdingObjType != kind.Value) return false;
+        if (_holdingCount >= MaxHoldCount || !_stayInArea) return false;
+        return KindOnOffer(place) == _holdingObjType && place.CurrentCount > 0;
+    }
+
+    private bool CanPutDown(Place place) =>
+        _holdingCount > 0 && _stayInArea
+        && place.CanHandleObj(_holdingObjType)
+        && place.CurrentCount < place.MaxCount;
 
     private IEnumerator<Wait> PickUpSomething(Place place)
     {
@@ -130,9 +149,7 @@ public sealed class PlayerHolding : Component
     {
         try
         {
-            while (_holdingCount > 0 && _stayInArea
-                   && place.CanHandleObj(_holdingObjType)
-                   && place.CurrentCount < place.MaxCount)
+            while (CanPutDown(place))
             {
                 place.PutThing(_holdingObjs.Pop());
                 _holdingCount--;

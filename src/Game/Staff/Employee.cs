@@ -172,10 +172,7 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate
             // Raised at once so that the rest of the stay at the first target is ignored; the
             // carrier goes on picking up until the employee has walked out of the volume.
             taskIndex = 1;
-            StartRoutine(SimpleCoroutine.DelayEnumerator(MoveOnDelay, () =>
-            {
-                if (_currentTask == task) StartTask();
-            }));
+            StartRoutine(SimpleCoroutine.DelayEnumerator(MoveOnDelay, MoveOnIfStill(task)));
             return;
         }
 
@@ -187,6 +184,13 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate
         _playerHolding.DestroyAllHoldObjs();
         _playerHolding.HoldingObjsType = HoldingObjType.Empty;
     }
+
+    // Its own method so that the captured task is allocated only when the delay is started, not
+    // on every trigger-stay step.
+    private Action MoveOnIfStill(Task task) => () =>
+    {
+        if (_currentTask == task) StartTask();
+    };
 
     public void CancleTask()
     {

@@ -37,8 +37,10 @@ public sealed class KeepApart : Component, ILateUpdate
     private Vector3 _watchedFrom;
     private float _watched;
     private float _unstick;
+    private List<KeepApart>? _members;
 
-    private List<KeepApart> Members => World.Services.GetOrAdd(static () => new List<KeepApart>());
+    // The world's list, looked up once: the walking staff go through it every frame.
+    private List<KeepApart> Members => _members ??= World.Services.GetOrAdd(static () => new List<KeepApart>());
 
     protected override void OnEnable()
     {
@@ -110,6 +112,8 @@ public sealed class KeepApart : Component, ILateUpdate
             var away = at - other.Node.Position;
             away.Y = 0f;
             var reach = Radius + other.Radius + LookAhead;
+            // Most members are far: a square with room to spare for rounding rules them out before the root.
+            if (away.LengthSquared() > reach * reach * 1.01f) continue;
             var distance = away.Length();
             if (distance >= reach) continue;
             // Only what lies ahead or alongside is in the way; what is behind is left behind.

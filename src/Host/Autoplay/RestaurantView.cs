@@ -14,7 +14,8 @@ namespace Stackhouse.Host.Autoplay;
 /// carries, the wallet, the machines' trays, the counter with its stock, queue and money pile,
 /// the tables with garbage, the trash, the zones on sale with their prices, the guide arrow and
 /// the upgrade pad with its panel. Only what is on screen is read: counts of stacked items,
-/// price texts, active objects; the game is never asked to do anything.
+/// price texts, active objects; the game is never asked to do anything. What it looks at is taken
+/// in scene order, as its choices break ties by that order.
 /// </summary>
 internal sealed class RestaurantView
 {
@@ -45,6 +46,20 @@ internal sealed class RestaurantView
     public GuideArrow? Arrow { get; private set; }
     public int Employees { get; private set; }
     public int Coins { get; private set; }
+
+    private readonly List<Customer> _guests = new();
+    private readonly WatchedInSceneOrder _scene = new(Watched, static (world, version) =>
+    {
+        version.Add(world.ComponentsOfType<PlayerController>().Version);
+        version.Add(world.ComponentsOfType<CounterQueueLine>().Version);
+        version.Add(world.ComponentsOfType<BurgerSpawner>().Version);
+        version.Add(world.ComponentsOfType<Place>().Version);
+        version.Add(world.ComponentsOfType<ObjGenerate>().Version);
+        version.Add(world.ComponentsOfType<Employee>().Version);
+        version.Add(world.ComponentsOfType<Upgrade>().Version);
+        version.Add(world.ComponentsOfType<UIManager>().Version);
+        version.Add(world.ComponentsOfType<GuideArrow>().Version);
+    });
 
     public Vector3 PlayerPosition => Player?.Node.Position ?? Vector3.Zero;
 
@@ -122,7 +137,15 @@ internal sealed class RestaurantView
         Rows.Clear();
         Level = LevelManager.Instance is { Exists: true } level ? level : null;
         Coins = ResourceManager.Coins;
-        foreach (var root in world.Roots) Look(root);
+        _scene.Refresh(world);
+        foreach (var c in _scene.InOrder)
+            if (c.SceneObject is { ActiveInHierarchy: true, IsDestroyed: false }) Look(c);
+        // Guests come and go every second, so they are put in scene order on their own.
+        _guests.Clear();
+        foreach (var customer in world.ComponentsOfType<Customer>()) _guests.Add(customer);
+        SceneOrder.Sort(world, _guests);
+        foreach (var customer in _guests)
+            if (customer.SceneObject is { ActiveInHierarchy: true, IsDestroyed: false }) Customers.Add(customer);
 
         if (Player is not null)
         {
@@ -135,7 +158,13 @@ internal sealed class RestaurantView
             }
         }
         if (Pad is not null) PadVolume = TriggerOn(Pad.SceneObject);
-        if (Panel is not null) Rows.AddRange(Panel.SceneObject.GetComponentsInChildren<ConfigData>(includeInactive: true));
+        if (Panel is not null)
+        {
+            // The panel's rows, shown or not, in the panel's order: its pages change places when clicked.
+            foreach (var row in world.ComponentsOfType<ConfigData>())
+                if (row.Node.IsChildOf(Panel.Node)) Rows.Add(row);
+            SceneOrder.Sort(world, Rows);
+        }
         if (Counter is not null)
         {
             CounterVolume = TriggerOn(Counter.SceneObject);
@@ -146,52 +175,49 @@ internal sealed class RestaurantView
         }
     }
 
-    private void Look(SceneObject obj)
+    private void Look(Component c)
     {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
-        foreach (var c in obj.Components)
+        switch (c)
         {
-            switch (c)
-            {
-                case PlayerController player when player.IsActiveAndEnabled:
-                    Player ??= player;
-                    break;
-                case CounterQueueLine counter:
-                    Counter ??= counter;
-                    break;
-                case BurgerSpawner machine when machine.IsActiveAndEnabled:
-                    foreach (var place in machine.SceneObject.GetComponentsInChildren<Place>())
-                        if (place.Type == PlaceType.PickUp) Trays.Add(place);
-                    break;
-                case Place { Type: PlaceType.PickUp, AcceptType: HoldingObjType.Garbage } table when table.CurrentCount > 0:
-                    DirtyTables.Add(table);
-                    break;
-                case Place { Type: PlaceType.PutDown, AcceptType: HoldingObjType.Garbage } trash when trash.IsActiveAndEnabled:
-                    Trash.Add(trash);
-                    break;
-                case ObjGenerate zone when zone.Exists && zone.UnLockCost > zone.CurrentCost
-                                            && zone.TriggerVolume is { IsActiveAndEnabled: true }:
-                    ZonesOnSale.Add(zone);
-                    break;
-                case Employee:
-                    Employees++;
-                    break;
-                case Customer customer:
-                    Customers.Add(customer);
-                    break;
-                case Upgrade pad when pad.IsActiveAndEnabled:
-                    Pad ??= pad;
-                    break;
-                case UIManager ui when ui._configPanel is { } panel:
-                    Panel ??= panel;
-                    break;
-                case GuideArrow arrow when arrow.IsActiveAndEnabled:
-                    Arrow ??= arrow;
-                    break;
-            }
+            case PlayerController player when player.IsActiveAndEnabled:
+                Player ??= player;
+                break;
+            case CounterQueueLine counter:
+                Counter ??= counter;
+                break;
+            case BurgerSpawner machine when machine.IsActiveAndEnabled:
+                foreach (var place in machine.SceneObject.GetComponentsInChildren<Place>())
+                    if (place.Type == PlaceType.PickUp) Trays.Add(place);
+                break;
+            case Place { Type: PlaceType.PickUp, AcceptType: HoldingObjType.Garbage } table when table.CurrentCount > 0:
+                DirtyTables.Add(table);
+                break;
+            case Place { Type: PlaceType.PutDown, AcceptType: HoldingObjType.Garbage } trash when trash.IsActiveAndEnabled:
+                Trash.Add(trash);
+                break;
+            case ObjGenerate zone when zone.Exists && zone.UnLockCost > zone.CurrentCost
+                                        && zone.TriggerVolume is { IsActiveAndEnabled: true }:
+                ZonesOnSale.Add(zone);
+                break;
+            case Employee:
+                Employees++;
+                break;
+            case Upgrade pad when pad.IsActiveAndEnabled:
+                Pad ??= pad;
+                break;
+            case UIManager ui when ui._configPanel is { } panel:
+                Panel ??= panel;
+                break;
+            case GuideArrow arrow when arrow.IsActiveAndEnabled:
+                Arrow ??= arrow;
+                break;
         }
-        foreach (var child in obj.Node.Children) Look(child.SceneObject);
     }
+
+    /// <summary>Whether <see cref="Look"/> could ever take a component of this kind.</summary>
+    private static bool Watched(Component c) =>
+        c is PlayerController or CounterQueueLine or BurgerSpawner or Place or ObjGenerate or Employee
+            or Upgrade or UIManager or GuideArrow;
 
     public static Collider? TriggerOn(SceneObject obj)
     {

@@ -13,8 +13,9 @@ namespace Stackhouse.Host.Session;
 /// a number, every customer either moves or waits for a reason the scene explains, no employee
 /// with a job stands idle for over a minute, and the scene does not grow without bound. It reads
 /// only what the game shows; each broken rule is written down once per thing, with the time.
-/// The whole scene is walked twice a second (object count, every position); the places, carriers,
-/// customers and staff found then are checked every frame.
+/// Twice a second the whole scene is walked (object count, every position) and the places,
+/// carriers, customers, staff and chairs (with their tables) are gathered from the world's index;
+/// those are checked every frame.
 /// </summary>
 public sealed class GameInvariants
 {
@@ -34,7 +35,7 @@ public sealed class GameInvariants
     private readonly List<PlayerHolding> _carriers = new();
     private readonly List<Customer> _customers = new();
     private readonly List<Employee> _employees = new();
-    private readonly List<Chair> _chairs = new();
+    private readonly List<(Chair Chair, Place? Table)> _chairs = new();
     private readonly Dictionary<Chair, double> _chairFreeSince = new();
     private readonly Dictionary<Place, double> _strayItemsSince = new();
     private CounterQueueLine? _counter;
@@ -110,13 +111,21 @@ public sealed class GameInvariants
         _player = null;
         _objects = 0;
         foreach (var root in world.Roots) Walk(root, now);
+        Collect(world.ComponentsOfType<Place>(), _places);
+        Collect(world.ComponentsOfType<PlayerHolding>(), _carriers);
+        Collect(world.ComponentsOfType<Customer>(), _customers);
+        Collect(world.ComponentsOfType<Employee>(), _employees);
+        foreach (var chair in world.ComponentsOfType<Chair>())
+            if (chair.IsActiveAndEnabled) _chairs.Add((chair, chair.GetComponentInParent<Place>()));
+        _counter = First(world.ComponentsOfType<CounterQueueLine>());
+        _player = First(world.ComponentsOfType<PlayerController>());
         _stock = CounterStock();
 
         LargestScene = Math.Max(LargestScene, _objects);
         if (_objects > MaxObjects) Report(world, $"the scene holds {_objects} objects, more than {MaxObjects}");
 
         foreach (var chair in _chairFreeSince.Keys)
-            if (!_chairs.Contains(chair)) _gone.Add(chair);
+            if (!Surveyed(chair)) _gone.Add(chair);
         foreach (var chair in _gone) _chairFreeSince.Remove((Chair)chair);
         _gone.Clear();
         foreach (var (thing, _) in _watched)
@@ -131,20 +140,21 @@ public sealed class GameInvariants
         _objects++;
         if (!obj.ActiveInHierarchy) return;
         CheckPosition(obj, now);
-        foreach (var c in obj.Components)
-        {
-            switch (c)
-            {
-                case Place place: _places.Add(place); break;
-                case PlayerHolding carrier: _carriers.Add(carrier); break;
-                case Customer customer: _customers.Add(customer); break;
-                case Employee employee: _employees.Add(employee); break;
-                case Chair chair when chair.IsActiveAndEnabled: _chairs.Add(chair); break;
-                case CounterQueueLine counter: _counter ??= counter; break;
-                case PlayerController player: _player ??= player; break;
-            }
-        }
         foreach (var child in obj.Node.Children) Walk(child.SceneObject, now);
+    }
+
+    // What the checks look at is what a player could see: components on active objects.
+    private static void Collect<T>(ComponentSet<T> set, List<T> into) where T : Component
+    {
+        foreach (var c in set)
+            if (c.SceneObject.ActiveInHierarchy) into.Add(c);
+    }
+
+    private static T? First<T>(ComponentSet<T> set) where T : Component
+    {
+        foreach (var c in set)
+            if (c.SceneObject.ActiveInHierarchy) return c;
+        return null;
     }
 
     // Every item lying under a place is one the place holds: an item taken off and then refused
@@ -152,8 +162,14 @@ public sealed class GameInvariants
     // them are left a moment for their last hop.
     private void CheckItemsAccountedFor(Place place, double now)
     {
-        var items = 0;
         var node = place.Node;
+        // Fewer children than held items leaves none uncounted, without looking at each.
+        if (place.NeedDestroy || node.ChildCount <= place.CurrentCount)
+        {
+            _strayItemsSince.Remove(place);
+            return;
+        }
+        var items = 0;
         for (var i = 0; i < node.ChildCount; i++)
             if (node.GetChild(i).SceneObject is { IsDestroyed: false, IsDestroyPending: false } child && child.GetComponent<HoldingObj>() is not null) items++;
         var stray = place.NeedDestroy ? 0 : items - place.CurrentCount;
@@ -230,12 +246,19 @@ public sealed class GameInvariants
     // A chair that has just come with a bought table gets a moment to offer itself to the counter.
     private void NoteFreeChairs(double now)
     {
-        foreach (var chair in _chairs)
+        foreach (var (chair, table) in _chairs)
         {
-            var free = chair.Exists && chair.isEmpty && chair.GetComponentInParent<Place>() is { CurrentCount: 0 };
+            var free = chair.Exists && chair.isEmpty && table is { Exists: true, CurrentCount: 0 };
             if (!free) _chairFreeSince.Remove(chair);
             else _chairFreeSince.TryAdd(chair, now);
         }
+    }
+
+    private bool Surveyed(Chair chair)
+    {
+        foreach (var (c, _) in _chairs)
+            if (c == chair) return true;
+        return false;
     }
 
     private Chair? FreeCleanChair(double now)

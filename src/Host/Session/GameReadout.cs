@@ -27,15 +27,29 @@ public sealed record GameReadout
     /// <summary>The six upgrade levels as saved, in the order of <see cref="UpgradeKind"/>.</summary>
     public IReadOnlyList<int> UpgradeLevels { get; init; } = [];
 
-    public static GameReadout Read(World world)
+    private static readonly UpgradeKind[] Kinds = Enum.GetValues<UpgradeKind>();
+
+    /// <summary>
+    /// Reads the game now. Given the <paramref name="previous"/> reading and nothing has changed
+    /// since, that reading itself is returned: watchers read a few times a second, for hours.
+    /// </summary>
+    public static GameReadout Read(World world, GameReadout? previous = null)
     {
         world.MakeCurrent();
-        var levels = Enum.GetValues<UpgradeKind>()
-            .Select(k => world.Prefs.GetInt(UpgradeTable.PrefKey(k), PrefKeys.UpgradeLevelDefault))
-            .ToArray();
+        var levels = SameLevels(world, previous) ? previous!.UpgradeLevels : ReadLevels(world);
+        var coins = ResourceManager.Coins;
         var level = LevelManager.Instance;
         if (level is null || !level.Exists)
-            return new GameReadout { Coins = ResourceManager.Coins, UpgradeLevels = levels };
+        {
+            if (previous is { LevelLoaded: false } p && p.Coins == coins && ReferenceEquals(p.UpgradeLevels, levels)) return p;
+            return new GameReadout { Coins = coins, UpgradeLevels = levels };
+        }
+        var employees = ActiveCount(world.ComponentsOfType<Employee>());
+        if (previous is { LevelLoaded: true } q && ReferenceEquals(q.UpgradeLevels, levels) && q.Coins == coins && q.Employees == employees
+            && q.UnlockIndex == level.unlockIndex && q.UnlockSequenceLength == level.UnLockSequence.Count
+            && q.GuideStepsLength == level.GuideObj.Length && q.GameState == level.GameState
+            && q.IsGuideOver == level.isGuideOver && q.IsGarbageGuideOver == level.isGarbageGuideOver)
+            return q;
         return new GameReadout
         {
             LevelLoaded = true,
@@ -45,9 +59,34 @@ public sealed record GameReadout
             GameState = level.GameState,
             IsGuideOver = level.isGuideOver,
             IsGarbageGuideOver = level.isGarbageGuideOver,
-            Coins = ResourceManager.Coins,
-            Employees = world.FindObjectsOfType<Employee>().Count,
+            Coins = coins,
+            Employees = employees,
             UpgradeLevels = levels,
         };
+    }
+
+    private static int Level(World world, UpgradeKind kind) => world.Prefs.GetInt(UpgradeTable.PrefKey(kind), PrefKeys.UpgradeLevelDefault);
+
+    private static bool SameLevels(World world, GameReadout? previous)
+    {
+        if (previous is null || previous.UpgradeLevels.Count != Kinds.Length) return false;
+        for (var i = 0; i < Kinds.Length; i++)
+            if (previous.UpgradeLevels[i] != Level(world, Kinds[i])) return false;
+        return true;
+    }
+
+    private static int[] ReadLevels(World world)
+    {
+        var levels = new int[Kinds.Length];
+        for (var i = 0; i < Kinds.Length; i++) levels[i] = Level(world, Kinds[i]);
+        return levels;
+    }
+
+    private static int ActiveCount<T>(ComponentSet<T> set) where T : Component
+    {
+        var n = 0;
+        foreach (var c in set)
+            if (c.SceneObject.ActiveInHierarchy) n++;
+        return n;
     }
 }

@@ -22,6 +22,7 @@ public sealed class RunRecorder
     private double _nextSample;
     private double _nextLook;
     private string _surveyedScene = "";
+    private int _stagesNoted;
 
     public ZoneLedger Zones { get; } = new();
     public IReadOnlyList<TimelineSample> Timeline => _timeline;
@@ -48,7 +49,7 @@ public sealed class RunRecorder
 
         Zones.Survey(world);
         Zones.Update(world, now);
-        Last = GameReadout.Read(world);
+        Last = GameReadout.Read(world, Last);
         CountServed(world);
         NoteMilestones(now);
 
@@ -74,8 +75,9 @@ public sealed class RunRecorder
     // A customer counts as served once it walks to its chair with its order in hand.
     private void CountServed(World world)
     {
-        foreach (var customer in world.FindObjectsOfType<Customer>())
+        foreach (var customer in world.ComponentsOfType<Customer>())
         {
+            if (!customer.SceneObject.ActiveInHierarchy) continue;
             if (customer.CurrentState is not (CustomerState.Walking or CustomerState.Sitting or CustomerState.Leaving)) continue;
             if (!_served.Add(customer)) continue;
             CustomersServed++;
@@ -100,7 +102,9 @@ public sealed class RunRecorder
         Reach("first upgrade", now, r.UpgradeLevels.Any(l => l > 0));
         Reach("first employee", now, r.Employees > 0);
         Reach("cashier", now, Zones.CashierUnlocked);
-        for (var stage = 1; stage <= r.GameState; stage++) Reach($"stage {stage}", now, true);
+        // Stages are reached in turn; only the ones not noted yet get a name (and a string).
+        for (var stage = _stagesNoted + 1; stage <= r.GameState; stage++) Reach($"stage {stage}", now, true);
+        _stagesNoted = Math.Max(_stagesNoted, r.GameState);
         Reach("all zones open", now, Zones.Total > 0 && Zones.Unlocked == Zones.Total);
     }
 

@@ -12,6 +12,8 @@ namespace Stackhouse.Host.Session;
 public sealed class ZoneLedger
 {
     private readonly Dictionary<string, Entry> _zones = new(StringComparer.Ordinal);
+    private World? _surveyed;
+    private int _surveyedVersion;
 
     public int Total => _zones.Count;
 
@@ -26,6 +28,12 @@ public sealed class ZoneLedger
 
     public void Survey(World world)
     {
+        // Zones are found in scene order, which the report keeps; while none has come or gone
+        // since the last look, the walk would find nothing new.
+        var version = world.ComponentsOfType<ObjGenerate>().Version;
+        if (world == _surveyed && version == _surveyedVersion) return;
+        _surveyed = world;
+        _surveyedVersion = version;
         foreach (var zone in world.FindObjectsOfType<ObjGenerate>(includeInactive: true))
         {
             if (!zone.Exists || _zones.ContainsKey(zone.Name)) continue;

@@ -139,8 +139,10 @@ internal sealed class BuildContext
             }
             SceneObject? match = null;
             var count = 0;
-            foreach (var candidate in Children(current))
+            var children = ChildCount(current);
+            for (var i = 0; i < children; i++)
             {
+                var candidate = ChildAt(current, i);
                 if (candidate.Name != part) continue;
                 match ??= candidate;
                 count++;
@@ -162,8 +164,10 @@ internal sealed class BuildContext
         return current;
     }
 
-    private IEnumerable<SceneObject> Children(SceneObject? obj) =>
-        obj is null ? _sceneRoots ?? Array.Empty<SceneObject>() : obj.Node.Children.Select(n => n.SceneObject);
+    // Walked by index: references are resolved each time an item is built from its template.
+    private int ChildCount(SceneObject? obj) => obj is null ? _sceneRoots?.Count ?? 0 : obj.Node.ChildCount;
+
+    private SceneObject ChildAt(SceneObject? obj, int index) => obj is null ? _sceneRoots![index] : obj.Node.GetChild(index).SceneObject;
 
     private static string Under(SceneObject? obj) => obj is null ? "at the top of the scene" : $"under {Describe(obj)}";
 

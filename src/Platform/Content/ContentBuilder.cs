@@ -89,12 +89,15 @@ internal static class ContentBuilder
     {
         foreach (var member in members)
         {
-            if (member.Value.NeedsTree)
-                context.Defer(owner, c => Set(member, component, member.Value.Create(c), c));
-            else
-                Set(member, component, member.Value.Create(context), context);
+            if (member.Value.NeedsTree) Defer(member, component, owner, context);
+            else Set(member, component, member.Value.Create(context), context);
         }
     }
+
+    // Its own method so that the captured member and component are allocated only for a deferred
+    // value: items are built from templates many times a minute.
+    private static void Defer(MemberPlan member, Component component, SceneObject owner, BuildContext context) =>
+        context.Defer(owner, c => Set(member, component, member.Value.Create(c), c));
 
     public static void Set(MemberPlan member, object target, object? value, BuildContext context)
     {

@@ -34,6 +34,8 @@ public abstract class Component
     internal bool Live;       // OnEnable has run and OnDisable has not since
     internal bool Destroyed;
     internal bool Registered; // listed with the world's registry
+    internal int IndexSlot = -1; // where the world's index by type holds it
+    internal byte TriggerHookFlags; // which trigger hooks its type writes, once known (physics fills it in)
 
     public SceneObject SceneObject { get; internal set; } = null!;
     public Node Node => SceneObject.Node;

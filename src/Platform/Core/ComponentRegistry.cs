@@ -21,6 +21,7 @@ internal sealed class ComponentRegistry
     private readonly List<Component?> _lateUpdaters = new();
     private readonly List<Component?> _fixedUpdaters = new();
     private readonly List<Component> _pendingDestroys = new();
+    private readonly ComponentIndex _index = new();
     private bool _holes;
 
     public ComponentRegistry(HookGuard guard, RoutineRunner routines, ImmediateGui gui)
@@ -35,11 +36,15 @@ internal sealed class ComponentRegistry
     {
         if (c.Registered || c.Destroyed) return;
         c.Registered = true;
+        _index.Add(c);
         if (c is IUpdate) _updaters.Add(c);
         if (c is ILateUpdate) _lateUpdaters.Add(c);
         if (c is IFixedUpdate) _fixedUpdaters.Add(c);
         if (c is IGuiDrawer) _gui.Track(c);
     }
+
+    /// <summary>Every listed component of a type; see <see cref="ComponentSet{T}"/>.</summary>
+    public ComponentSet<T> OfType<T>() where T : class => new(_index.Query(typeof(T)));
 
     /// <summary>Runs create (once) and enable for a component whose object is active in the hierarchy.</summary>
     public void Activate(Component c)
@@ -128,10 +133,12 @@ internal sealed class ComponentRegistry
         Deactivate(c);
         _routines.StopAll(c);
         c.Destroyed = true;
+        if (c.Registered) _index.Remove(c);
         if (c.Created) _guard.Run(c, static x => x.CallDestroy(), c);
-        Unlist(_updaters, c);
-        Unlist(_lateUpdaters, c);
-        Unlist(_fixedUpdaters, c);
+        // Only listed ones are looked for: each list is searched from the start.
+        if (c is IUpdate) Unlist(_updaters, c);
+        if (c is ILateUpdate) Unlist(_lateUpdaters, c);
+        if (c is IFixedUpdate) Unlist(_fixedUpdaters, c);
         if (c is IGuiDrawer) _gui.Untrack(c);
         if (removeEntry) c.SceneObject.RemoveComponentEntry(c);
     }

@@ -17,13 +17,15 @@ public sealed class Node
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Matrix4x4 _inverse;
     private bool _dirty = true;
+    private bool _inverseKnown;
 
     internal Node(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
     public Node? Parent { get; private set; }
-    public IReadOnlyList<Node> Children => _children;
+    public ListView<Node> Children => new(_children);
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
 
@@ -88,13 +90,25 @@ public sealed class Node
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
+    /// <summary>A world point in this node's space. The inverse is kept until the node or a parent moves, since children placed in world space ask for it every frame.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
+        Refresh();
+        if (!_inverseKnown)
+        {
+            Matrix4x4.Invert(_world, out _inverse);
+            _inverseKnown = true;
+        }
+        return Vector3.Transform(world, _inverse);
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>
+    /// Rises each time this node is parented elsewhere or moved among its siblings: while it and
+    /// its ancestors keep theirs, the scene order of what lies below them has not changed.
+    /// </summary>
+    public int TreeVersion { get; private set; }
 
     public int SiblingIndex => Parent is null ? 0 : Parent._children.IndexOf(this);
 
@@ -103,6 +117,7 @@ public sealed class Node
         if (Parent is null) return;
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        TreeVersion++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -153,6 +168,7 @@ public sealed class Node
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        TreeVersion++;
 
         if (keepWorld)
         {
@@ -179,6 +195,7 @@ public sealed class Node
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        TreeVersion++;
         MarkDirty();
     }
 
@@ -190,19 +207,33 @@ public sealed class Node
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>Rises whenever this node's world placement may have changed (it or a parent moved); unchanged means the world matrix is as it was.</summary>
+    internal int Version { get; private set; }
+
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        Version++;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale)
+        Matrix4x4 local;
+        if (_localScale == Vector3.One)
+        {
+            // Most nodes are unscaled: the rotation with the position written in is the same matrix, two products sooner.
+            local = Matrix4x4.CreateFromQuaternion(_localRotation);
+            local.Translation = _localPosition;
+        }
+        else
+        {
+            local = Matrix4x4.CreateScale(_localScale)
                     * Matrix4x4.CreateFromQuaternion(_localRotation)
                     * Matrix4x4.CreateTranslation(_localPosition);
+        }
         if (Parent is null)
         {
             _world = local;
@@ -214,5 +245,6 @@ public sealed class Node
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
         }
         _dirty = false;
+        _inverseKnown = false;
     }
 }

@@ -21,7 +21,7 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
     public Node Node { get; }
     public World? World { get; private set; }
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>True once destroyed (at the end of the frame in which Destroy was called).</summary>
     public bool IsDestroyed { get; internal set; }

@@ -171,7 +171,7 @@ public sealed class World
 
     internal void OnParentChanged(SceneObject obj)
     {
-        Physics.MarkHierarchyChanged();
+        Physics.MarkHierarchyChanged(obj);
         // A detached object parented under one of ours joins this world.
         if (obj.World is null) AttachTree(obj);
         if (obj.Node.Parent is null)
@@ -232,6 +232,12 @@ public sealed class World
         foreach (var root in _roots) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
         return list;
     }
+
+    /// <summary>
+    /// Every component of type T in the world, active or not, in no scene order: costs the number
+    /// found, where <see cref="FindObjectsOfType{T}"/> walks the whole scene.
+    /// </summary>
+    public ComponentSet<T> ComponentsOfType<T>() where T : class => _components.OfType<T>();
 
     /// <summary>The enabled camera on the active object tagged "MainCamera".</summary>
     public Camera? MainCamera => SceneQueries.MainCamera(_roots);

@@ -29,6 +29,9 @@ public sealed class NavAgent : Component
     private int _next;
     private float _speed;
     private Vector2 _facing;
+    private bool _faced;
+    private int _facedVersion;
+    private Vector2 _facedWay;
     private Vector3 _destination;
     private bool _hasDestination;
     private bool _arrived;
@@ -195,12 +198,22 @@ public sealed class NavAgent : Component
     private void Turn(float deltaTime)
     {
         if (_facing == Vector2.Zero) return;
-        var forward = Node.Forward;
+        // Facing its way already, on a node that has not moved since: the answer would be the same.
+        var node = Node;
+        if (_facedVersion == node.Version && _facedWay == _facing && _faced) return;
+        _faced = false;
+        var forward = node.Forward;
         var current = forward.X * forward.X + forward.Z * forward.Z > 1e-8f ? MathF.Atan2(forward.X, forward.Z) : 0f;
         var target = MathF.Atan2(_facing.X, _facing.Y);
         var delta = target - current;
         delta -= MathF.Round(delta / (2f * MathF.PI)) * 2f * MathF.PI;
-        if (MathF.Abs(delta) < 1e-5f) return;
+        if (MathF.Abs(delta) < 1e-5f)
+        {
+            _faced = true;
+            _facedVersion = node.Version;
+            _facedWay = _facing;
+            return;
+        }
         var step = MathF.Max(AngularSpeed, 0f) * MathUtil.Deg2Rad * deltaTime;
         var yaw = current + Math.Clamp(delta, -step, step);
         Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);

@@ -20,6 +20,7 @@ public abstract class Collider : Component
     private Matrix4x4 _shapeMatrix;
     private Vector3 _shapeCenter;
     private Vector3 _shapeParams;
+    private int _shapeNodeVersion;
 
     internal int Id;
     internal int Index = -1;
@@ -61,7 +62,11 @@ public abstract class Collider : Component
     /// <summary>Brings the world shape up to date; true when it had to be rebuilt.</summary>
     internal bool RefreshShape()
     {
-        var m = Node.WorldMatrix;
+        var node = Node;
+        // Most colliders never move: an unmoved node with the same centre and size needs nothing.
+        if (_shapeValid && node.Version == _shapeNodeVersion && Center == _shapeCenter && ShapeParameters == _shapeParams) return false;
+        var m = node.WorldMatrix;
+        _shapeNodeVersion = node.Version;
         var p = ShapeParameters;
         if (_shapeValid && Center == _shapeCenter && p == _shapeParams)
         {

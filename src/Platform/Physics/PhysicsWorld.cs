@@ -120,8 +120,16 @@ public sealed class PhysicsWorld
         _bodyLinkVersion++;
     }
 
-    /// <summary>Which body a collider belongs to may change whenever objects are parented elsewhere.</summary>
-    internal void MarkHierarchyChanged() => _bodyLinkVersion++;
+    /// <summary>
+    /// Which body a collider belongs to may change when its object or an ancestor is parented
+    /// elsewhere; only the moved subtree is looked at again, as carried items move all the time.
+    /// </summary>
+    internal void MarkHierarchyChanged(SceneObject moved)
+    {
+        foreach (var c in moved.Components)
+            if (c is Collider collider) collider.BodyLinkVersion = -1;
+        for (var i = 0; i < moved.Node.ChildCount; i++) MarkHierarchyChanged(moved.Node.GetChild(i).SceneObject);
+    }
 
     internal void Step(float dt)
     {

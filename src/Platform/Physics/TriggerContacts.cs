@@ -124,10 +124,12 @@ internal sealed class TriggerContacts
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {
+            var component = components[i];
+            // Before the checks: a hook that does nothing cannot change what they find for the next one.
+            if (!TriggerHooks.Writes(component, phase)) continue;
             if (!receiver.ActiveInHierarchy || receiver.IsDestroyed || !TakesPart(self)) return;
             // An exit goes to whichever side is still there; enter and stay need both.
             if (phase != ContactPhase.Exit && !TakesPart(other)) return;
-            var component = components[i];
             if (component.Destroyed || !component.Created) continue;
             var hit = (component, other);
             switch (phase)

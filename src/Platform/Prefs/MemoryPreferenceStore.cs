@@ -30,6 +30,15 @@ public sealed class MemoryPreferenceStore : IPreferenceStore, IPreferenceEntries
         _strings.Remove(key);
     }
 
+    /// <summary>A separate store holding the same values, so one prepared save can start many runs.</summary>
+    public MemoryPreferenceStore Copy()
+    {
+        var copy = new MemoryPreferenceStore();
+        foreach (var (key, value) in _ints) copy._ints[key] = value;
+        foreach (var (key, value) in _strings) copy._strings[key] = value;
+        return copy;
+    }
+
     public void DeleteAll()
     {
         _ints.Clear();

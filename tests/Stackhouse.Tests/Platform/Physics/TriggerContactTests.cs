@@ -231,6 +231,24 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void Collider_on_a_child_of_an_object_parented_under_a_body_joins_that_body_too()
+    {
+        var world = NewWorld();
+        var zone = Zone(world, "Zone", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var crate = world.Create("Crate");
+        var lid = Wall(world, "Lid", new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        lid.Node.SetParent(crate.Node);
+        var body = Walker(world, "Player", new Vector3(10f, 0f, 0f));
+        world.StepFrames(2);
+        Assert.Empty(zoneLog.Entries);
+
+        crate.Node.SetParent(body.Node);
+        world.Step();
+        Assert.Equal(new[] { "enter Lid@3", "stay Lid@3" }, zoneLog.Entries);
+    }
+
+    [Fact]
     public void Static_version_rises_when_walls_change_and_not_while_bodies_move()
     {
         var world = NewWorld();

@@ -1,0 +1,21 @@
+using Stackhouse.Game.Progression;
+using Stackhouse.Host.Session;
+
+namespace Stackhouse.Bench;
+
+/// <summary>The scene the benches measure at: the bot opens every zone, then every hire is bought.</summary>
+public static class FullRestaurant
+{
+    /// <summary>Plays the runner's session up to the full restaurant; the zones then open and in all.</summary>
+    public static (int Zones, int Total) Open(HeadlessRunner runner)
+    {
+        // The bot is given up to an hour of game time; it usually needs well under half of that.
+        var zones = runner.Recorder.Zones;
+        runner.RunUntil(() => zones.Total > 0 && zones.Unlocked == zones.Total, 3600);
+        var level = LevelManager.Instance!;
+        var hires = 0;
+        while (hires++ < 10 && level.ConfigLevelup("staff_employ", out var staffLevel, out _) && staffLevel < 5) runner.Step();
+        runner.RunFor(1);
+        return (zones.Unlocked, zones.Total);
+    }
+}
