@@ -59,10 +59,10 @@ public static class EngineBench
         }
     }
 
-    private sealed class Counter : Component
+    private sealed class Counter : Component, ITriggerStay
     {
         public int Contacts;
-        protected override void OnTriggerStay(Collider other) => Contacts++;
+        void ITriggerStay.OnTriggerStay(Collider other) => Contacts++;
     }
 
     /// <summary>The bench's world; the micro benchmarks take parts of it by asking for fewer of each kind.</summary>

@@ -18,7 +18,7 @@ namespace Stackhouse.Game.Customers;
 /// </summary>
 [RequiresComponent(typeof(Place), InChildren = true)]
 [RequiresComponent(typeof(MoneyStack), InChildren = true)]
-public sealed class CounterQueueLine : Component, IAutoCounter
+public sealed class CounterQueueLine : Component, IAutoCounter, ITriggerEnter, ITriggerExit
 {
     private const string PlayerTag = "Player";
     private const float SlotSpacing = 1.5f;
@@ -69,7 +69,7 @@ public sealed class CounterQueueLine : Component, IAutoCounter
         _queueStartPoint = SlotPosition(1);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnter.OnTriggerEnter(Collider other)
     {
         if (Auto || !Enabled || other.Tag != PlayerTag) return;
         Auto = true;
@@ -77,7 +77,7 @@ public sealed class CounterQueueLine : Component, IAutoCounter
         _autoCoroutine = StartRoutine(StartAutoDoing());
     }
 
-    protected override void OnTriggerExit(Collider other)
+    void ITriggerExit.OnTriggerExit(Collider other)
     {
         if (other.Tag != PlayerTag) return;
         Auto = false;

@@ -11,7 +11,7 @@ namespace Stackhouse.Game.Items;
 /// does this, and only standing still: staff, and a player walking past, never lose a load.
 /// Garbage goes in by the bin's own place, as before.
 /// </summary>
-public sealed class BinDrop : Component
+public sealed class BinDrop : Component, ITriggerStay, ITriggerExit
 {
     private const string PlayerTag = "Player";
 
@@ -30,7 +30,7 @@ public sealed class BinDrop : Component
     /// <summary>How long the player has stood still on the bin with a load, towards <see cref="StillSeconds"/>.</summary>
     public float Progress => StillSeconds > 0f ? Math.Clamp(_stood / StillSeconds, 0f, 1f) : 1f;
 
-    protected override void OnTriggerStay(Collider other)
+    void ITriggerStay.OnTriggerStay(Collider other)
     {
         if (other.Tag != PlayerTag) return;
         var holding = other.SceneObject.GetComponent<PlayerHolding>();
@@ -52,7 +52,7 @@ public sealed class BinDrop : Component
         AudioManager.Instance?.PlayClearGarbage();
     }
 
-    protected override void OnTriggerExit(Collider other)
+    void ITriggerExit.OnTriggerExit(Collider other)
     {
         if (other.Tag == PlayerTag) _stood = 0f;
     }

@@ -13,7 +13,7 @@ namespace Stackhouse.Game.Items;
 /// place volumes its body stands in: from a pick-up place it takes one item per frame, onto a
 /// put-down place it puts one item every 0.04 seconds, one kind of item at a time.
 /// </summary>
-public sealed class PlayerHolding : Component
+public sealed class PlayerHolding : Component, ITriggerStay, ITriggerExit
 {
     private const float ItemSpacing = 0.45f;
     private const float LiftDuration = 0.2f;
@@ -44,7 +44,7 @@ public sealed class PlayerHolding : Component
 
     internal int HoldingCount => _holdingCount;
 
-    protected override void OnTriggerStay(Collider other)
+    void ITriggerStay.OnTriggerStay(Collider other)
     {
         var place = other.SceneObject.GetComponent<Place>();
         if (place is null || _holdingObjType == HoldingObjType.Empty) return;
@@ -66,7 +66,7 @@ public sealed class PlayerHolding : Component
         }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    void ITriggerExit.OnTriggerExit(Collider other)
     {
         _isPlayedSounds = false;
         _stayInArea = false;

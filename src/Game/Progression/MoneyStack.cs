@@ -23,7 +23,7 @@ namespace Stackhouse.Game.Progression;
 /// full pile go straight to the wallet instead, and a saved count outside 0 to the capacity is
 /// read back inside it.
 /// </summary>
-public sealed class MoneyStack : Component
+public sealed class MoneyStack : Component, ITriggerEnter, ITriggerExit
 {
     private const string PlayerTag = "Player";
     private const int NotesPerFrameDivisor = 60;
@@ -90,7 +90,7 @@ public sealed class MoneyStack : Component
         StartRoutine(PutMoney(Count, start));
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnter.OnTriggerEnter(Collider other)
     {
         if (other.Tag != PlayerTag || CurCoins <= 0) return;
         _isOutOfArea = false;
@@ -99,7 +99,7 @@ public sealed class MoneyStack : Component
         _gainRoutine = StartRoutine(StartGainMoney(other.Node));
     }
 
-    protected override void OnTriggerExit(Collider other)
+    void ITriggerExit.OnTriggerExit(Collider other)
     {
         if (other.Tag == PlayerTag && CurCoins > 0) _isOutOfArea = true;
     }

@@ -23,7 +23,7 @@ namespace Stackhouse.Game.Progression;
 /// effect by the level on restart, once.
 /// A zone on sale is set up once however often its stage is set: one sign, one volume.
 /// </summary>
-public class ObjGenerate : Component
+public class ObjGenerate : Component, ITriggerEnter, ITriggerExit
 {
     public const string PriceSignTemplate = "GenerateCanvas";
     private const string PlayerTag = "Player";
@@ -134,7 +134,7 @@ public class ObjGenerate : Component
         sequence.OnComplete(CompleteUnlock);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnter.OnTriggerEnter(Collider other)
     {
         if (other.Tag != PlayerTag) return;
         EconomyLinks.Level.HideArrow();
@@ -142,7 +142,7 @@ public class ObjGenerate : Component
         StartRoutine(StartCost(other.Node));
     }
 
-    protected override void OnTriggerExit(Collider other)
+    void ITriggerExit.OnTriggerExit(Collider other)
     {
         if (other.Tag == PlayerTag) _stayInArea = false;
     }

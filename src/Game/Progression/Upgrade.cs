@@ -12,7 +12,7 @@ namespace Stackhouse.Game.Progression;
 /// An unfinished fill drains at the rate it filled, and coming back continues from what is left;
 /// a completed one empties at once when the player leaves.
 /// </summary>
-public sealed class Upgrade : Component, IUpdate
+public sealed class Upgrade : Component, IUpdate, ITriggerEnter, ITriggerExit
 {
     private const string PlayerTag = "Player";
 
@@ -26,14 +26,14 @@ public sealed class Upgrade : Component, IUpdate
 
     public bool IsOnTrigger => _isOnTrigger;
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnter.OnTriggerEnter(Collider other)
     {
         if (other.Tag != PlayerTag) return;
         _isOnTrigger = true;
         if (_stayTime <= 0f) _stayTime = 0f;
     }
 
-    protected override void OnTriggerExit(Collider other)
+    void ITriggerExit.OnTriggerExit(Collider other)
     {
         if (other.Tag != PlayerTag) return;
         _isOnTrigger = false;

@@ -18,7 +18,7 @@ namespace Stackhouse.Game.Staff;
 /// </summary>
 [RequiresComponent(typeof(NavAgent))]
 [RequiresComponent(typeof(PlayerHolding))]
-public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate
+public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate, ITriggerEnter, ITriggerExit, ITriggerStay
 {
     private const float AskInterval = 1f;
     private const float MoveOnDelay = 0.5f;
@@ -119,7 +119,7 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate
         KeepToTheJobsKind();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerEnter.OnTriggerEnter(Collider other)
     {
         var place = other.SceneObject.GetComponent<Place>();
         if (place is null || place.Type != PlaceType.PickUp || _pickUpsStoodIn.Contains(place)) return;
@@ -127,7 +127,7 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate
         KeepToTheJobsKind();
     }
 
-    protected override void OnTriggerExit(Collider other)
+    void ITriggerExit.OnTriggerExit(Collider other)
     {
         var place = other.SceneObject.GetComponent<Place>();
         if (place is null || !_pickUpsStoodIn.Remove(place)) return;
@@ -155,7 +155,7 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate
         _playerHolding.HoldingObjsType = otherKind && !ownKind ? HoldingObjType.Empty : kind;
     }
 
-    protected override void OnTriggerStay(Collider other)
+    void ITriggerStay.OnTriggerStay(Collider other)
     {
         var task = _currentTask;
         if (task is null || !task.targetPlace.Exists) return;

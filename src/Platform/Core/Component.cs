@@ -17,8 +17,8 @@ namespace Stackhouse.Platform.Core;
 /// <item>Each frame while active and enabled, for a component that opts in by implementing
 /// <see cref="IFixedUpdate"/>, <see cref="IUpdate"/> or <see cref="ILateUpdate"/>: its fixed
 /// update once per physics step, then its update, then its late update.</item>
-/// <item>Trigger contacts (<see cref="OnTriggerEnter"/>, <see cref="OnTriggerStay"/>,
-/// <see cref="OnTriggerExit"/>) whenever its scene object is active, enabled or not.</item>
+/// <item>Trigger contacts, for a component that implements <see cref="ITriggerEnter"/>, <see cref="ITriggerStay"/> or
+/// <see cref="ITriggerExit"/>: whenever its scene object is active, enabled or not.</item>
 /// <item><see cref="OnDisable"/>: when it stops being active and enabled;
 /// <see cref="OnDestroy"/>: at the end of the frame in which it or its object was destroyed.</item>
 /// </list>
@@ -35,7 +35,6 @@ public abstract class Component
     internal bool Destroyed;
     internal bool Registered; // listed with the world's registry
     internal int IndexSlot = -1; // where the world's index by type holds it
-    internal byte TriggerHookFlags; // which trigger hooks its type writes, once known (physics fills it in)
 
     public SceneObject SceneObject { get; internal set; } = null!;
     public Node Node => SceneObject.Node;
@@ -64,9 +63,6 @@ public abstract class Component
     protected virtual void OnStart() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
-    protected virtual void OnTriggerEnter(Collider other) { }
-    protected virtual void OnTriggerStay(Collider other) { }
-    protected virtual void OnTriggerExit(Collider other) { }
 
     // The engine's doors to the hooks, which stay protected for the game's components.
     internal void CallCreate() => OnCreate();
@@ -74,9 +70,9 @@ public abstract class Component
     internal void CallStart() => OnStart();
     internal void CallDisable() => OnDisable();
     internal void CallDestroy() => OnDestroy();
-    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
-    internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
-    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void CallTriggerEnter(Collider other) => (this as ITriggerEnter)?.OnTriggerEnter(other);
+    internal void CallTriggerStay(Collider other) => (this as ITriggerStay)?.OnTriggerStay(other);
+    internal void CallTriggerExit(Collider other) => (this as ITriggerExit)?.OnTriggerExit(other);
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);

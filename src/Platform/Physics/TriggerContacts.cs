@@ -126,7 +126,13 @@ internal sealed class TriggerContacts
         {
             var component = components[i];
             // Before the checks: a hook that does nothing cannot change what they find for the next one.
-            if (!TriggerHooks.Writes(component, phase)) continue;
+            // Only a component that implements the phase's hook hears of it.
+            if (phase switch
+            {
+                ContactPhase.Enter => component is not ITriggerEnter,
+                ContactPhase.Stay => component is not ITriggerStay,
+                _ => component is not ITriggerExit,
+            }) continue;
             if (!receiver.ActiveInHierarchy || receiver.IsDestroyed || !TakesPart(self)) return;
             // An exit goes to whichever side is still there; enter and stay need both.
             if (phase != ContactPhase.Exit && !TakesPart(other)) return;
@@ -134,9 +140,9 @@ internal sealed class TriggerContacts
             var hit = (component, other);
             switch (phase)
             {
-                case ContactPhase.Enter: guard.Run(hit, static h => h.component.CallTriggerEnter(h.other), component); break;
-                case ContactPhase.Stay: guard.Run(hit, static h => h.component.CallTriggerStay(h.other), component); break;
-                default: guard.Run(hit, static h => h.component.CallTriggerExit(h.other), component); break;
+                case ContactPhase.Enter: guard.Run(hit, static h => ((ITriggerEnter)h.component).OnTriggerEnter(h.other), component); break;
+                case ContactPhase.Stay: guard.Run(hit, static h => ((ITriggerStay)h.component).OnTriggerStay(h.other), component); break;
+                default: guard.Run(hit, static h => ((ITriggerExit)h.component).OnTriggerExit(h.other), component); break;
             }
         }
     }

@@ -4,15 +4,15 @@ using Stackhouse.Platform.Physics;
 namespace Stackhouse.Tests.Platform.Physics;
 
 /// <summary>Writes each trigger contact as "phase other@step".</summary>
-internal sealed class ContactLog : Component
+internal sealed class ContactLog : Component, ITriggerEnter, ITriggerStay, ITriggerExit
 {
     public readonly List<string> Entries = new();
 
     public int Count(string phase) => Entries.Count(e => e.StartsWith(phase + " ", StringComparison.Ordinal));
 
-    protected override void OnTriggerEnter(Collider other) => Write("enter", other);
-    protected override void OnTriggerStay(Collider other) => Write("stay", other);
-    protected override void OnTriggerExit(Collider other) => Write("exit", other);
+    void ITriggerEnter.OnTriggerEnter(Collider other) => Write("enter", other);
+    void ITriggerStay.OnTriggerStay(Collider other) => Write("stay", other);
+    void ITriggerExit.OnTriggerExit(Collider other) => Write("exit", other);
 
     private void Write(string phase, Collider other) => Entries.Add($"{phase} {other.SceneObject.Name}@{World.Time.FixedStepCount}");
 }

@@ -9,14 +9,14 @@ namespace Stackhouse.Tests.Platform.Physics;
 [Collection(ProcessWide.Name)]
 public class PhysicsBudgetTests
 {
-    internal sealed class ContactCounter : Component
+    internal sealed class ContactCounter : Component, ITriggerEnter, ITriggerStay, ITriggerExit
     {
         public int Enters;
         public int Stays;
         public int Exits;
-        protected override void OnTriggerEnter(Collider other) => Enters++;
-        protected override void OnTriggerStay(Collider other) => Stays++;
-        protected override void OnTriggerExit(Collider other) => Exits++;
+        void ITriggerEnter.OnTriggerEnter(Collider other) => Enters++;
+        void ITriggerStay.OnTriggerStay(Collider other) => Stays++;
+        void ITriggerExit.OnTriggerExit(Collider other) => Exits++;
     }
 
     /// <summary>Fifty bodies walking to and fro across a hundred volumes and a few walls.</summary>

@@ -44,10 +44,10 @@ public class TriggerContactTests
         Assert.Equal("Player", seenOther!.Tag);
     }
 
-    private sealed class TagProbe : Component
+    private sealed class TagProbe : Component, ITriggerEnter
     {
         public Action<Collider> Seen = _ => { };
-        protected override void OnTriggerEnter(Collider other) => Seen(other);
+        void ITriggerEnter.OnTriggerEnter(Collider other) => Seen(other);
     }
 
     public enum Leaving
@@ -161,14 +161,14 @@ public class TriggerContactTests
     }
 
     /// <summary>On its first contact, switches off the other volume and builds a new one, all in the middle of the step.</summary>
-    private sealed class Saboteur : Component
+    private sealed class Saboteur : Component, ITriggerEnter
     {
         public SceneObject First = null!;
         public SceneObject Second = null!;
         public SceneObject Spare = null!;
         public SceneObject? Victim;
 
-        protected override void OnTriggerEnter(Collider other)
+        void ITriggerEnter.OnTriggerEnter(Collider other)
         {
             if (Victim is not null) return;
             Victim = other.SceneObject == First ? Second : First;
