@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stackhouse.Game.App;
 using Stackhouse.Platform.Core;
-using Stackhouse.Platform.Rendering;
 using Stackhouse.Platform.UI;
 
 namespace Stackhouse.Desktop.Window;
@@ -44,22 +43,9 @@ public sealed class PauseMenu
     /// <summary>Builds the menu, closed; it survives scene changes.</summary>
     public static PauseMenu Create(World world)
     {
-        var root = world.Create("PauseMenu");
-        root.SurvivesSceneChange = true;
-        var canvas = root.AddComponent<UiCanvas>();
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
-        canvas.SortOrder = SortOrder;
+        var panel = UiBuild.Dialog(world, "PauseMenu", SortOrder, new Vector2(440f, 524f), "PAUSED", 52f, 80f, 18f, out var root);
         var menu = new PauseMenu(world, root);
-
-        // The veil takes every press, so nothing reaches the restaurant while paused.
-        var veil = UiBuild.Fill(world, "Veil", root.Node);
-        UiBuild.Image(veil, Color.FromBytes(0x2A, 0x1A, 0x12, 0x90));
-
-        var panel = UiBuild.Rect(world, "Panel", root.Node, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(440f, 524f), Vector2.Zero);
-        UiBuild.Image(panel, UiBuild.Cream);
         menu.Panel = panel.GetComponent<UiRect>();
-        var title = UiBuild.Rect(world, "Title", panel.Node, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(0f, 18f));
-        UiBuild.Text(title, "PAUSED", 52f, UiBuild.Brown);
         UiBuild.Button(world, "Resume", panel.Node, new Vector2(300f, 76f), new Vector2(0f, 118f), "Resume", UiBuild.Green, menu.ResumeClicked);
         UiBuild.Button(world, "Settings", panel.Node, new Vector2(300f, 76f), new Vector2(0f, 212f), "Settings", UiBuild.Blue, menu.SettingsClicked);
         UiBuild.Button(world, "Stats", panel.Node, new Vector2(300f, 76f), new Vector2(0f, 306f), "Stats", UiBuild.Blue, menu.StatsClicked);

@@ -48,20 +48,9 @@ public sealed class StatsPage
 
     public static StatsPage Create(World world)
     {
-        var root = world.Create("StatsPage");
-        root.SurvivesSceneChange = true;
-        var canvas = root.AddComponent<UiCanvas>();
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
-        canvas.SortOrder = SortOrder;
+        var panel = UiBuild.Dialog(world, "StatsPage", SortOrder, new Vector2(620f, 600f), "STATS", 46f, 70f, 14f, out var root);
         var page = new StatsPage(world, root);
-
-        var veil = UiBuild.Fill(world, "Veil", root.Node);
-        UiBuild.Image(veil, Color.FromBytes(0x2A, 0x1A, 0x12, 0x90));
-        var panel = UiBuild.Rect(world, "Panel", root.Node, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(620f, 600f), Vector2.Zero);
-        UiBuild.Image(panel, UiBuild.Cream);
         page.Panel = panel.GetComponent<UiRect>()!;
-        var title = UiBuild.Rect(world, "Title", panel.Node, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(0f, 14f));
-        UiBuild.Text(title, "STATS", 46f, UiBuild.Brown);
 
         string[] labels = ["Time played", "Customers served", "Burgers sold", "Coins earned"];
         for (var i = 0; i < labels.Length; i++)

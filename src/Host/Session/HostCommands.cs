@@ -53,16 +53,7 @@ public static class HostCommands
         var recorder = options.RecordFile is not null ? new ReplayRecorder(window: false) : null;
         var settings = SessionSettings.From(options, window: false) with { Messages = stderr };
         if (recorder is not null) settings = recorder.Prepare(settings);
-        GameSession session;
-        try
-        {
-            session = GameSession.Open(settings);
-        }
-        catch (Exception e) when (e is ContentException or SessionException)
-        {
-            stderr.WriteLine(e.Message);
-            return SetUpFault;
-        }
+        if (OpenSession(settings, stderr) is not { } session) return SetUpFault;
 
         using (session)
         {
@@ -99,16 +90,7 @@ public static class HostCommands
             stderr.WriteLine(e.Message);
             return SetUpFault;
         }
-        GameSession session;
-        try
-        {
-            session = GameSession.Open(settings);
-        }
-        catch (Exception e) when (e is ContentException or SessionException)
-        {
-            stderr.WriteLine(e.Message);
-            return SetUpFault;
-        }
+        if (OpenSession(settings, stderr) is not { } session) return SetUpFault;
 
         using (session)
         {
@@ -181,5 +163,19 @@ public static class HostCommands
         }
         if (options.ChartFile is { } chartFile) written &= OutputFiles.Write(chartFile, TimelineChart.Render(report), "chart", messages);
         return written;
+    }
+
+    /// <summary>Opens the session, or says in one line why it cannot start (broken content, an unusable save folder).</summary>
+    private static GameSession? OpenSession(SessionSettings settings, TextWriter stderr)
+    {
+        try
+        {
+            return GameSession.Open(settings);
+        }
+        catch (Exception e) when (e is ContentException or SessionException)
+        {
+            stderr.WriteLine(e.Message);
+            return null;
+        }
     }
 }
