@@ -116,6 +116,7 @@ public static class RenderBench
             for (var i = 0; i < 30; i++) alone.Frame();
             _stepMs = 0;
             _prepareMs = 0;
+            _gameEndMs = _gameSubmitMs = _aloneEndMs = _aloneSubmitMs = 0;
             ui.Reset();
             const int round = MeasuredFrames / Rounds;
             for (var r = 0; r < Rounds; r++)
@@ -144,8 +145,10 @@ public static class RenderBench
         Report.Line("render_scene", ("width", Width), ("height", Height), ("zones_open", zones), ("zones_total", zonesTotal),
             ("customers", customers), ("staff", staff), ("cashier", cashier), ("notes", notes), ("shapes", shapes));
         Report.Line("render_game", ("frames", MeasuredFrames), ("mean_ms", game.Mean), ("median_ms", game.Median), ("p95_ms", game.P95), ("fps", 1000.0 / game.Mean),
-            ("step_ms", _stepMs / MeasuredFrames), ("prepare_cpu_ms", _prepareMs / MeasuredFrames), ("ui_cpu_ms", uiMs / MeasuredFrames));
-        Report.Line("render_raylib_alone", ("frames", MeasuredFrames), ("mean_ms", raylib.Mean), ("median_ms", raylib.Median), ("p95_ms", raylib.P95), ("fps", 1000.0 / raylib.Mean));
+            ("step_ms", _stepMs / MeasuredFrames), ("prepare_cpu_ms", _prepareMs / MeasuredFrames), ("ui_cpu_ms", uiMs / MeasuredFrames),
+            ("show_ms", _gameEndMs / MeasuredFrames), ("submit_ms", _gameSubmitMs / MeasuredFrames));
+        Report.Line("render_raylib_alone", ("frames", MeasuredFrames), ("mean_ms", raylib.Mean), ("median_ms", raylib.Median), ("p95_ms", raylib.P95), ("fps", 1000.0 / raylib.Mean),
+            ("show_ms", _aloneEndMs / MeasuredFrames), ("submit_ms", _aloneSubmitMs / MeasuredFrames));
         Report.Line("render_ratio", ("game_over_raylib", game.Mean / raylib.Mean), ("game_share_percent", (game.Mean / raylib.Mean - 1.0) * 100.0),
             ("median_game_over_raylib", game.Median / raylib.Median));
         return 0;
@@ -153,6 +156,11 @@ public static class RenderBench
 
     private static double _stepMs;
     private static double _prepareMs;
+    // Where a frame's wall time goes on the main thread: showing the last frame (the swap) and sending this one.
+    private static double _gameEndMs;
+    private static double _gameSubmitMs;
+    private static double _aloneEndMs;
+    private static double _aloneSubmitMs;
     private static bool _shown;
 
     /// <summary>One frame as the window runs it: step, prepare on the CPU, show the last frame, send this one to the GPU.</summary>
@@ -164,10 +172,13 @@ public static class RenderBench
         screen.Prepare(world, Width, Height);
         var prepared = Stopwatch.GetTimestamp();
         if (_shown) Raylib.EndDrawing();
+        var ended = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         screen.Submit(world);
         GpuFlush.Flush();
         _shown = true;
+        _gameEndMs += Stopwatch.GetElapsedTime(prepared, ended).TotalMilliseconds;
+        _gameSubmitMs += Stopwatch.GetElapsedTime(ended).TotalMilliseconds;
         _stepMs += Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
         _prepareMs += Stopwatch.GetElapsedTime(stepped, prepared).TotalMilliseconds;
     }
@@ -228,6 +239,7 @@ public static class RenderBench
         private readonly ShadowBatch _shadows = new();
         private readonly FrameView _view;
         private readonly LightingSettings _light;
+        private long _frameStart;
 
         public RaylibAlone(World world, FrameView view, LightingSettings light)
         {
@@ -245,6 +257,7 @@ public static class RenderBench
 
         public void Frame()
         {
+            _frameStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             var horizon = ColorConversion.ToRaylib(_light.Horizon);
             Raylib.ClearBackground(horizon);
@@ -260,7 +273,10 @@ public static class RenderBench
             _transparentShapes.Draw(_shader.Attributes);
             LightingShader.End();
             Raylib.EndMode3D();
+            var submitted = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            _aloneSubmitMs += Stopwatch.GetElapsedTime(_frameStart, submitted).TotalMilliseconds;
+            _aloneEndMs += Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
         }
 
         public void Dispose()

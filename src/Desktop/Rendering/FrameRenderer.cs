@@ -47,6 +47,11 @@ public sealed class FrameRenderer : IDisposable
         Raylib.EndMode3D();
 
         for (var i = 0; i < ScreenSpaceLayers.Count; i++) ScreenSpaceLayers[i].Draw(world, view);
+
+        // The layers' last draws would otherwise wait in Raylib's batch until the frame is shown,
+        // after the next frame's CPU work: the caller's flush would start the GPU on the 3D pass
+        // alone and the UI would come as a second pass, drawn late.
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void Dispose() => Scene.Dispose();
