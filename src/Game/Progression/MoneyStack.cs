@@ -53,9 +53,26 @@ public sealed class MoneyStack : Component, ITriggerEnter, ITriggerExit
     private bool _isOutOfArea;
     private AudioSource? _audioSource;
     private Routine? _gainRoutine;
+    private string? _keyName;
+    private string? _keyParent;
+    private string? _key;
 
     /// <summary>The pile's preference key: its name and its parent's, so piles under differently named counters never share one.</summary>
-    public string PrefKeyName => Name + "_" + (SceneObject.Parent?.Name ?? "");
+    public string PrefKeyName
+    {
+        get
+        {
+            // Kept while both names stay the same strings: the pile saves on every note.
+            var parent = SceneObject.Parent?.Name ?? "";
+            if (!ReferenceEquals(Name, _keyName) || !ReferenceEquals(parent, _keyParent))
+            {
+                _keyName = Name;
+                _keyParent = parent;
+                _key = Name + "_" + parent;
+            }
+            return _key!;
+        }
+    }
 
     private int LayerSize => RowCount * ColumnCount;
 

@@ -11,7 +11,7 @@ namespace Stackhouse.Platform.Content;
 /// </summary>
 internal sealed class BuildContext
 {
-    private readonly List<(SceneObject Owner, Action<BuildContext> Work)> _deferred = new();
+    private readonly List<(SceneObject Owner, MemberPlan Member, Component Target)> _deferred = new();
     private readonly HashSet<SceneObject>? _incomplete;
     private IReadOnlyList<SceneObject>? _sceneRoots;
     private SceneObject? _templateRoot;
@@ -60,14 +60,16 @@ internal sealed class BuildContext
 
     public void UseTemplate(SceneObject root) => _templateRoot = root;
 
-    public void Defer(SceneObject owner, Action<BuildContext> work) => _deferred.Add((owner, work));
+    // Kept as plain entries, not closures: items are built from templates many times a minute.
+    public void Defer(SceneObject owner, MemberPlan member, Component target) => _deferred.Add((owner, member, target));
 
     public void RunDeferred()
     {
         for (var i = 0; i < _deferred.Count; i++)
         {
-            Current = _deferred[i].Owner;
-            _deferred[i].Work(this);
+            var (owner, member, target) = _deferred[i];
+            Current = owner;
+            ContentBuilder.Set(member, target, member.Value.Create(this), this);
         }
         _deferred.Clear();
         Current = null;
@@ -122,16 +124,18 @@ internal sealed class BuildContext
     /// </summary>
     public SceneObject? Walk(SceneObject? start, string path, ContentLocation at, bool isOverride)
     {
-        var shown = JsonText.Quote(path);
+        // Split by range and quoted only for a fault: references are walked each time an item
+        // is built from its template.
         var current = start;
-        foreach (var part in path.Split('/'))
+        foreach (var range in path.AsSpan().Split('/'))
         {
-            if (part == ".") continue;
-            if (part == "..")
+            var part = path.AsSpan(range);
+            if (part is ".") continue;
+            if (part is "..")
             {
                 if (current is null || (current.Parent is null && _sceneRoots is null))
                 {
-                    Fail(at, $"reference {shown} leaves the {(_sceneRoots is null ? "template" : "scene")}");
+                    Fail(at, $"reference {JsonText.Quote(path)} leaves the {(_sceneRoots is null ? "template" : "scene")}");
                     return null;
                 }
                 current = current.Parent;
@@ -143,24 +147,24 @@ internal sealed class BuildContext
             for (var i = 0; i < children; i++)
             {
                 var candidate = ChildAt(current, i);
-                if (candidate.Name != part) continue;
+                if (!part.SequenceEqual(candidate.Name)) continue;
                 match ??= candidate;
                 count++;
             }
             if (count == 0)
             {
                 if (!(current is null ? _sceneIncomplete : IsIncomplete(current)))
-                    Fail(at, $"{(isOverride ? "override path" : "dangling reference")} {shown}: no object named {JsonText.Quote(part)} {Under(current)}");
+                    Fail(at, $"{(isOverride ? "override path" : "dangling reference")} {JsonText.Quote(path)}: no object named {JsonText.Quote(part.ToString())} {Under(current)}");
                 return null;
             }
             if (count > 1)
             {
-                Fail(at, $"ambiguous {(isOverride ? "override path" : "reference")} {shown}: {count} objects named {JsonText.Quote(part)} {Under(current)}");
+                Fail(at, $"ambiguous {(isOverride ? "override path" : "reference")} {JsonText.Quote(path)}: {count} objects named {JsonText.Quote(part.ToString())} {Under(current)}");
                 return null;
             }
             current = match;
         }
-        if (current is null) Fail(at, $"reference {shown} names the scene, not an object");
+        if (current is null) Fail(at, $"reference {JsonText.Quote(path)} names the scene, not an object");
         return current;
     }
 

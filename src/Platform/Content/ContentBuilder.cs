@@ -71,33 +71,35 @@ internal static class ContentBuilder
         var path = plan.TargetPath!;
         var target = path.Length == 0 ? copy : context.Walk(copy, path, plan.Location, isOverride: true);
         if (target is null) return;
-        var matches = target.Components.Where(plan.Type!.IsInstanceOfType).ToList();
-        if (matches.Count != 1)
+        // Counted without a query: overrides run for every copy of a template.
+        Component? component = null;
+        var count = 0;
+        foreach (var c in target.Components)
+        {
+            if (!plan.Type!.IsInstanceOfType(c)) continue;
+            component ??= c;
+            count++;
+        }
+        if (count != 1)
         {
             var where = path.Length == 0 ? "the copy" : $"{JsonText.Quote(path)} in the copy";
-            context.Fail(plan.Location, matches.Count == 0
+            context.Fail(plan.Location, count == 0
                 ? $"{where} of {JsonText.Quote(copy.Name)} has no {plan.Type!.Name} component"
-                : $"{where} of {JsonText.Quote(copy.Name)} has {matches.Count} {plan.Type!.Name} components, so the override is ambiguous");
+                : $"{where} of {JsonText.Quote(copy.Name)} has {count} {plan.Type!.Name} components, so the override is ambiguous");
             return;
         }
-        var component = matches[0];
-        foreach (var member in plan.Members) context.Map?.SetField(component, member.Member.Name, member.Location);
-        Assign(component, plan.Members, target, context);
+        foreach (var member in plan.Members) context.Map?.SetField(component!, member.Member.Name, member.Location);
+        Assign(component!, plan.Members, target, context);
     }
 
     private static void Assign(Component component, List<MemberPlan> members, SceneObject owner, BuildContext context)
     {
         foreach (var member in members)
         {
-            if (member.Value.NeedsTree) Defer(member, component, owner, context);
+            if (member.Value.NeedsTree) context.Defer(owner, member, component);
             else Set(member, component, member.Value.Create(context), context);
         }
     }
-
-    // Its own method so that the captured member and component are allocated only for a deferred
-    // value: items are built from templates many times a minute.
-    private static void Defer(MemberPlan member, Component component, SceneObject owner, BuildContext context) =>
-        context.Defer(owner, c => Set(member, component, member.Value.Create(c), c));
 
     public static void Set(MemberPlan member, object target, object? value, BuildContext context)
     {

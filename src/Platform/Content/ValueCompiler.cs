@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Text.Json;
 using Stackhouse.Platform.Core;
@@ -17,6 +19,10 @@ internal sealed class ValueCompiler
     {
         typeof(IEnumerable<>), typeof(ICollection<>), typeof(IList<>), typeof(IReadOnlyCollection<>), typeof(IReadOnlyList<>),
     };
+
+    // A list is made anew for every copy; a compiled constructor per list type spares the
+    // argument binding of a reflection call each time.
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
 
     private readonly ContentTypes _types;
     private readonly ContentErrors _errors;
@@ -202,12 +208,20 @@ internal sealed class ValueCompiler
         var items = Items(elementType, json, site, out var wrong);
         if (wrong) return Wrong(listType, json, site);
         if (items is null) return null;
+        var make = ListMakers.GetOrAdd(listType, static t => ListMaker(t));
         return new ValuePlan(context =>
         {
-            var list = (IList)Activator.CreateInstance(listType, items.Length)!;
+            var list = make(items.Length);
             foreach (var item in items) list.Add(item.Create(context));
             return list;
         }, items.Any(p => p.NeedsTree));
+    }
+
+    private static Func<int, IList> ListMaker(Type listType)
+    {
+        var capacity = Expression.Parameter(typeof(int), "capacity");
+        var made = Expression.New(listType.GetConstructor(new[] { typeof(int) })!, capacity);
+        return Expression.Lambda<Func<int, IList>>(Expression.Convert(made, typeof(IList)), capacity).Compile();
     }
 
     private ValuePlan[]? Items(Type elementType, JsonElement json, JsonSite site, out bool wrong)

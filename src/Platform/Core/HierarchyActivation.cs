@@ -12,6 +12,7 @@ internal sealed class HierarchyActivation
     private readonly World _world;
     private readonly ComponentRegistry _components;
     private readonly RoutineRunner _routines;
+    private readonly ListPool<SceneObject> _lists = new();
 
     public HierarchyActivation(World world, ComponentRegistry components, RoutineRunner routines)
     {
@@ -25,10 +26,22 @@ internal sealed class HierarchyActivation
     {
         // The whole subtree takes its new state before any hook runs, so a component created
         // with its object already sees its children active (and finds their components).
-        var changed = new List<SceneObject>();
-        var active = obj.Parent is null || obj.Parent.ActiveInHierarchy;
-        Collect(obj, active, changed);
-        if (changed.Count == 0) return;
+        var changed = _lists.Rent();
+        try
+        {
+            var active = obj.Parent is null || obj.Parent.ActiveInHierarchy;
+            Collect(obj, active, changed);
+            if (changed.Count == 0) return;
+            Run(changed);
+        }
+        finally
+        {
+            _lists.Return(changed);
+        }
+    }
+
+    private void Run(List<SceneObject> changed)
+    {
         var nowActive = changed[0].ActiveInHierarchy;
         using var ambient = _world.EnterAmbient();
         foreach (var o in changed)

@@ -132,12 +132,14 @@ public sealed class Node
     /// <summary>Finds a descendant by a slash-separated path of names, e.g. "Canvas/Text".</summary>
     public Node? Find(string path)
     {
+        // Split by range, not into new strings: each new customer looks its parts up by path.
         var node = this;
-        foreach (var part in path.Split('/'))
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
             Node? next = null;
             foreach (var child in node._children)
-                if (child.SceneObject.Name == part) { next = child; break; }
+                if (part.SequenceEqual(child.SceneObject.Name)) { next = child; break; }
             if (next is null) return null;
             node = next;
         }

@@ -32,6 +32,8 @@ public sealed class World
 
     private readonly List<SceneObject> _roots = new();
     private readonly List<(SceneObject Obj, double At)> _pendingDestroys = new();
+    private readonly ListPool<Node> _childLists = new();
+    private readonly ListPool<Component> _componentLists = new();
     private readonly ComponentRegistry _components;
     private readonly HierarchyActivation _activation;
     private readonly SceneLoader _scenes = new();
@@ -337,8 +339,15 @@ public sealed class World
         if (obj.IsDestroyed) return;
         // Leave the hierarchy's active set first so disable hooks, routine stops and contact exits run.
         if (obj.ActiveSelf) obj.SetActive(false);
-        foreach (var child in obj.Node.Children.ToArray()) DestroyNow(child.SceneObject);
-        foreach (var c in obj.Components.ToArray()) _components.DestroyNow(c, removeEntry: false);
+        // Walked over copies (hooks may change both), copied into spare lists: items are destroyed many times a minute.
+        var children = _childLists.Rent();
+        for (var i = 0; i < obj.Node.ChildCount; i++) children.Add(obj.Node.GetChild(i));
+        foreach (var child in children) DestroyNow(child.SceneObject);
+        _childLists.Return(children);
+        var components = _componentLists.Rent();
+        foreach (var c in obj.Components) components.Add(c);
+        foreach (var c in components) _components.DestroyNow(c, removeEntry: false);
+        _componentLists.Return(components);
         obj.IsDestroyed = true;
         obj.Node.SetParentSilently(null);
         _roots.Remove(obj);
