@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Threading;
 using Microsoft.Data.Sqlite;
 
 namespace Stackhouse.Platform.Prefs;
@@ -31,6 +32,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
     private const int SqliteCantOpen = 14;
     private const int SqliteNotADatabase = 26;
     private const int SqliteBusy = 5;
+    private const int UnreadableLooks = 10;
+    private const int UnreadableWaitMs = 30;
     private const int SqliteReadOnly = 8;
     private const int SqliteIoError = 10;
     private const int SqliteFull = 13;
@@ -354,6 +357,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
         _ints.Clear();
         _strings.Clear();
         var problem = CheckExisting();
+        // A store creating the file at this very moment (another game started at the same
+        // instant) leaves it unreadable for a few milliseconds while it switches the log on: look
+        // again before calling it damaged, or a good save would be moved aside.
+        for (var look = 1; problem is not null && look < UnreadableLooks && !Directory.Exists(FilePath); look++)
+        {
+            Thread.Sleep(UnreadableWaitMs);
+            _ints.Clear();
+            _strings.Clear();
+            problem = CheckExisting();
+        }
         if (problem is not null)
         {
             _ints.Clear();

@@ -139,14 +139,21 @@ public class UiPointerTests
         for (var i = 0; i < 20; i++) ui.Button("B" + i, i * 40, 0, 30, 30, log);
         ui.Press(5, 5);
         ui.Drag(6, 6);
+        // One pass first: a call's first run may set up the runtime's own caches, which is not a frame's cost.
+        Pass(ui, 100);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            ui.World.Ui.HitTest(new Vector2(i * 7, 10));
-            _ = ui.World.Ui.IsOverUi(new Vector2(900, 900));
-            ui.World.Ui.ProcessPointer();
-        }
+        Pass(ui, 100);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        static void Pass(UiFixture ui, int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                ui.World.Ui.HitTest(new Vector2(i * 7, 10));
+                _ = ui.World.Ui.IsOverUi(new Vector2(900, 900));
+                ui.World.Ui.ProcessPointer();
+            }
+        }
     }
 
     private sealed class Panel : Component
