@@ -9,7 +9,8 @@ namespace Stackhouse.Desktop.UI;
 /// <summary>
 /// The edge-of-screen pointer towards the player's next goal while the goal is out of view: a
 /// chunky arrow on a disc at the play area's edge, nudging towards the goal. The pointer's place is
-/// worked out by the level's <see cref="GoalPointer"/> for the screen drawn on.
+/// worked out once a frame by the level's <see cref="GoalPointer"/> (its late update, against
+/// the screen size the window set for the frame); this layer only draws it.
 /// </summary>
 public sealed class GoalPointerLayer : IRenderLayer
 {
@@ -24,7 +25,6 @@ public sealed class GoalPointerLayer : IRenderLayer
     {
         var pointer = _pointer.Get(world);
         if (pointer is null) return;
-        pointer.Refresh(new Vector2(view.Width, view.Height));
         if (!pointer.Pointing) return;
 
         var s = view.Height / 720f;

@@ -44,6 +44,13 @@ public sealed class GameSession : IDisposable
     /// <summary>Why progress is not being saved right now (the disk refuses the writes); null while it is.</summary>
     public string? NotSavingReason => _ownStore?.NotSavingReason;
 
+    /// <summary>
+    /// Once a frame: while the save folder refuses writes, tries again when the store's retry time
+    /// has come, so the game's progress reaches the disk as soon as it takes writes again even if
+    /// nothing new is saved. Costs one check while saving works.
+    /// </summary>
+    public void KeepSaving() => _ownStore?.RetryIfDue();
+
     /// <summary>Every reason the save folder refused a write during the session, oldest first.</summary>
     public IReadOnlyList<string> SaveProblems => _ownStore?.SaveProblems ?? [];
 

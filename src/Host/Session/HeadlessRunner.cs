@@ -44,6 +44,7 @@ public sealed class HeadlessRunner
             World.Step(frameSeconds);
             Frames++;
             Recorder.AfterFrame(World);
+            Session.KeepSaving();
             FrameDone?.Invoke(World);
         }
         finally

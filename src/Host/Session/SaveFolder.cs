@@ -72,10 +72,13 @@ public static class SaveFolder
     public static bool IsSaveFile(string path, string? saveDir)
     {
         var full = Path.GetFullPath(path);
-        var file = PreferencePaths.FileIn(Resolve(saveDir));
+        var dir = Resolve(saveDir);
+        var file = PreferencePaths.FileIn(dir);
+        // Windows' and macOS's usual file systems take any case for the same file.
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
         return LogSuffixes.Select(suffix => file + suffix).Prepend(file)
-            .Append(Path.Combine(Resolve(saveDir), SaveFolderLock.FileName))
-            .Any(own => string.Equals(own, full, StringComparison.Ordinal));
+            .Append(Path.Combine(dir, SaveFolderLock.FileName))
+            .Any(own => string.Equals(own, full, comparison));
     }
 
     internal static string CannotWrite(string directory, Exception e) =>

@@ -104,16 +104,18 @@ public sealed class WindowPlay : IDisposable
         _frames++;
         _tape?.AfterStep(world);
         Recorder.AfterFrame(world);
+        Session.KeepSaving();
     }
 
     /// <summary>Writes the report and chart the options asked for, and the recording; says how a replay ended. Non-zero when something failed.</summary>
     public int Finish(TextWriter stdout, TextWriter stderr)
     {
         Recorder.Finish(World);
-        HostCommands.WriteOutputs(RunReport.From(World, Recorder, _wall.Elapsed.TotalSeconds, _frames, Session.ExceptionCount, _driver is not null, Session), _options, stdout, stderr);
-        if (_tape is not null && !HostCommands.SaveRecording(_tape, _options.RecordFile!, stderr)) return HostCommands.SetUpFault;
-        if (_playback is not null) return HostCommands.ReplayVerdict(_playback, StateHash.Of(World), stderr);
-        return HostCommands.Done;
+        var written = HostCommands.WriteOutputs(RunReport.From(World, Recorder, _wall.Elapsed.TotalSeconds, _frames, Session.ExceptionCount, _driver is not null, Session), _options, stdout, stderr);
+        if (_tape is not null) written &= HostCommands.SaveRecording(_tape, _options.RecordFile!, stderr);
+        var verdict = _playback is not null ? HostCommands.ReplayVerdict(_playback, StateHash.Of(World), stderr) : HostCommands.Done;
+        // A report that had to go elsewhere is a failure of the run, in the window as headless.
+        return verdict == HostCommands.Done && !written ? HostCommands.SetUpFault : verdict;
     }
 
     public void Dispose() => Session.Dispose();

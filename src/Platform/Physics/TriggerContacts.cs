@@ -140,9 +140,9 @@ internal sealed class TriggerContacts
             var hit = (component, other);
             switch (phase)
             {
-                case ContactPhase.Enter: guard.Run(hit, static h => ((ITriggerEnter)h.component).OnTriggerEnter(h.other), component); break;
-                case ContactPhase.Stay: guard.Run(hit, static h => ((ITriggerStay)h.component).OnTriggerStay(h.other), component); break;
-                default: guard.Run(hit, static h => ((ITriggerExit)h.component).OnTriggerExit(h.other), component); break;
+                case ContactPhase.Enter: guard.Run(hit, static h => h.component.CallTriggerEnter(h.other), component); break;
+                case ContactPhase.Stay: guard.Run(hit, static h => h.component.CallTriggerStay(h.other), component); break;
+                default: guard.Run(hit, static h => h.component.CallTriggerExit(h.other), component); break;
             }
         }
     }

@@ -188,6 +188,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries
         }
     }
 
+    /// <summary>While the file refuses writes, tries again once the retry time has come; nothing to do otherwise.</summary>
+    public void RetryIfDue()
+    {
+        if (NotSavingReason is null) return;
+        lock (_gate)
+        {
+            if (!_disposed) TryWriteUnsaved(force: false);
+        }
+    }
+
     /// <summary>Tries at once to write every change the file has not taken yet; true when none is left.</summary>
     public bool Flush()
     {

@@ -27,6 +27,7 @@ public sealed class UiSystem
     private long _overUiFrame = -1;
     private bool _overUi;
     private readonly List<Action> _queuedClicks = new();
+    private readonly List<Action> _runningClicks = new();
     private bool _inPointer;
 
     internal UiSystem(InputState input, DeviceInfo device, WorldTime time, ImmediateGui gui)
@@ -146,8 +147,17 @@ public sealed class UiSystem
         _inPointer = true;
         try
         {
-            for (var i = 0; i < _queuedClicks.Count; i++) _queuedClicks[i]();
+            // Taken off the queue before any runs, so a click that throws is not run again next frame.
+            _runningClicks.AddRange(_queuedClicks);
             _queuedClicks.Clear();
+            try
+            {
+                for (var i = 0; i < _runningClicks.Count; i++) _runningClicks[i]();
+            }
+            finally
+            {
+                _runningClicks.Clear();
+            }
             ProcessPointerInput();
         }
         finally

@@ -15,6 +15,12 @@ public static class Oscillator
         var x = (phase - Math.Floor(phase)) * TableSize;
         var i = (int)x;
         var frac = (float)(x - i);
+        // A phase a hair below a whole turn rounds to exactly one turn: that is the table's start.
+        if (i >= TableSize)
+        {
+            i = 0;
+            frac = 0f;
+        }
         return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * frac;
     }
 

@@ -55,6 +55,24 @@ public class FeedbackBudgetTests
             return allocated;
         }
 
-        Assert.Equal(Allocated(effects: false), Allocated(effects: true));
+        var without = Allocated(effects: false);
+        var with = Allocated(effects: true);
+        Assert.True(with <= without, $"the effects added {with - without} bytes over 20 frames");
+    }
+
+    [Fact]
+    public void Finding_the_next_goal_and_placing_its_pointer_allocates_nothing()
+    {
+        var world = ShippedGame.Start();
+        var pointer = world.FindObjectOfType<GoalPointer>()!;
+        // The player across the room from the first goal; the goal is looked for and projected each call.
+        LevelManager.Instance!.Player!.Node.Position = new Vector3(-10f, 0f, 3f);
+        world.Advance(1f);
+        pointer.Refresh(new Vector2(1280f, 720f));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) pointer.Refresh(new Vector2(1280f + i, 720f));
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

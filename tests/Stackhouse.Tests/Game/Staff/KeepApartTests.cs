@@ -63,11 +63,16 @@ public sealed class KeepApartTests
         bin.Node.Position = new Vector3(0.3f, 0f, 0f);
         scene.World.Add(bin);
         Member(bin, yields: false);
+        // One with no errand at all, standing inside the bin's circle too.
+        var idle = scene.Agent(0.3f, 0.35f);
+        Member(idle.SceneObject, yields: true);
         scene.World.Step();
         a.SetDestination(new Vector3(0.2f, 0f, 0f));
         for (var i = 0; i < 120; i++) scene.World.Step();
 
+        // In its last stretch a member is never pushed off its spot, and one at rest never moves.
         Assert.True(a.HasArrived);
         Assert.True(Flat(a.Node.Position, new Vector3(0.2f, 0f, 0f)) < 0.01f);
+        Assert.True(Flat(idle.Node.Position, new Vector3(0.3f, 0f, 0.35f)) < 0.01f);
     }
 }

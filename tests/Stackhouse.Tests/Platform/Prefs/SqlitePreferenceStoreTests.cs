@@ -266,6 +266,25 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_refused_save_is_retried_by_the_frame_tick_without_a_new_write()
+    {
+        using (var store = Open())
+        {
+            store.RetrySeconds = 0;
+            DiskFull.Fill(store);
+            for (var i = 0; i < 100; i++) store.SetString("Big" + i, new string('y', 1000));
+            store.RetryIfDue();
+            Assert.NotNull(store.NotSavingReason);
+
+            DiskFull.Empty(store);
+            store.RetryIfDue();
+            Assert.Null(store.NotSavingReason);
+        }
+        using var reopened = Open();
+        Assert.Equal(new string('y', 1000), reopened.GetString("Big99"));
+    }
+
+    [Fact]
     public void A_value_of_the_wrong_kind_or_size_costs_only_itself_and_the_save_is_kept()
     {
         using (var store = Open())
