@@ -47,6 +47,8 @@ public sealed class DialogFit
         if (canvas is null || canvas.Mode != CanvasMode.ScreenSpace || screen.X <= 0f || screen.Y <= 0f) return;
         if (!_home.TryGetValue(rect, out var home))
         {
+            // A new panel comes with each level opened; the destroyed ones' homes go then.
+            foreach (var gone in _home.Keys.Where(static r => !r.Exists).ToList()) _home.Remove(gone);
             home = rect.AnchoredPosition;
             _home[rect] = home;
         }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Stackhouse.Desktop.UI;
 using Stackhouse.Platform.UI;
@@ -31,7 +30,7 @@ internal static class FaultDialog
             var box = Box(width, height, scale);
             var button = new Rect(box.X + box.Width * 0.5f - 110f * scale, box.Bottom - 86f * scale, 220f * scale, 60f * scale);
             var mouse = Raylib.GetMousePosition();
-            var overButton = Contains(button, mouse);
+            var overButton = button.Contains(mouse);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new RColor(46, 58, 74, 255));
@@ -61,6 +60,4 @@ internal static class FaultDialog
         var h = MathF.Min(520f * scale, height * 0.9f);
         return new Rect((width - w) * 0.5f, (height - h) * 0.5f, w, h);
     }
-
-    private static bool Contains(Rect r, Vector2 p) => p.X >= r.X && p.X <= r.Right && p.Y >= r.Y && p.Y <= r.Bottom;
 }

@@ -9,7 +9,7 @@ namespace Stackhouse.Desktop.Window;
 /// </summary>
 public sealed class LaunchClock
 {
-    private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    private readonly DateTime _processStart = ProcessStart();
     private readonly string _scene;
     private double? _firstFrame;
     private double? _firstSceneFrame;
@@ -29,4 +29,10 @@ public sealed class LaunchClock
         $"launch to the first frame: {Show(_firstFrame)}, to the first frame of {_scene}: {Show(_firstSceneFrame)}");
 
     private static string Show(double? ms) => ms is { } v ? string.Create(CultureInfo.InvariantCulture, $"{v:0} ms") : "not reached";
+
+    private static DateTime ProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.StartTime.ToUniversalTime();
+    }
 }
