@@ -1,5 +1,7 @@
 using Stackhouse.Game.Progression;
+using Stackhouse.Host.Autoplay;
 using Stackhouse.Host.Session;
+using Stackhouse.Platform.Prefs;
 
 namespace Stackhouse.Bench;
 
@@ -17,5 +19,14 @@ public static class FullRestaurant
         while (hires++ < 10 && level.ConfigLevelup("staff_employ", out var staffLevel, out _) && staffLevel < 5) runner.Step();
         runner.RunFor(1);
         return (zones.Unlocked, zones.Total);
+    }
+
+    /// <summary>A save of the full restaurant, kept in memory: copy it for each run.</summary>
+    public static MemoryPreferenceStore PrepareStore()
+    {
+        var store = new MemoryPreferenceStore();
+        using var session = GameSession.Open(new SessionSettings { Store = store, Messages = TextWriter.Null });
+        Open(new HeadlessRunner(session, new AutoplayBot(1)));
+        return store;
     }
 }

@@ -27,7 +27,7 @@ public static class HeadlessBench
         var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
         var only = args.Length > 2 ? args[2] : "";
 
-        var full = PrepareFullRestaurant();
+        var full = FullRestaurant.PrepareStore();
         var autoplay = new List<Figures>();
         var free = new List<Figures>();
         for (var r = 0; r < runs; r++)
@@ -41,15 +41,6 @@ public static class HeadlessBench
         Scene(full);
         if (autoplay.Count > 0) Console.WriteLine($"bot milestones: {autoplay[^1].Milestones}");
         return autoplay.Concat(free).Any(f => f.Exceptions > 0 || f.Broken > 0) ? 1 : 0;
-    }
-
-    /// <summary>The bot opens every zone; then every hire is bought. The save is kept in memory and copied for each run.</summary>
-    private static MemoryPreferenceStore PrepareFullRestaurant()
-    {
-        var store = new MemoryPreferenceStore();
-        using var session = GameSession.Open(new SessionSettings { Store = store, Messages = TextWriter.Null });
-        FullRestaurant.Open(new HeadlessRunner(session, new AutoplayBot(1)));
-        return store;
     }
 
     private static Figures Measure(MemoryPreferenceStore store, bool bot, double seconds)

@@ -23,6 +23,8 @@ public static class Program
                 return SoakBench.Run(args[1..]);
             case "micro":
                 return MicroBench.Run(args[1..]);
+            case "allocs":
+                return AllocationBench.Run(args[1..]);
             case "pacing":
                 return PacingBench.Run(args[1..]);
             case "all":
@@ -30,7 +32,7 @@ public static class Program
                 NavigationBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"unknown bench '{which}'; known: engine, nav, headless, soak, render, micro, pacing, all");
+                Console.Error.WriteLine($"unknown bench '{which}'; known: engine, nav, headless, soak, render, micro, pacing, allocs, all");
                 return 2;
         }
     }
