@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Stackhouse.Platform.Core;
 
@@ -212,17 +213,31 @@ public sealed class Node
     /// <summary>Rises whenever this node's world placement may have changed (it or a parent moved); unchanged means the world matrix is as it was.</summary>
     internal int Version { get; private set; }
 
+    // The checks stay small enough to inline at every read and write; the work behind them does not,
+    // so a hot caller keeps its inlining budget for its own arithmetic.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MarkDirty()
     {
-        if (_dirty) return;
+        if (!_dirty) MarkDirtyNow();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void MarkDirtyNow()
+    {
         _dirty = true;
         Version++;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) Recompute();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Recompute()
+    {
         Matrix4x4 local;
         if (_localScale == Vector3.One)
         {
