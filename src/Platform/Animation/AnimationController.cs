@@ -33,8 +33,12 @@ public sealed class AnimationController : Component
     private bool[] _loops = Array.Empty<bool>();
     private CompiledTransition[] _anyTransitions = Array.Empty<CompiledTransition>();
     private CompiledTransition[][] _stateTransitions = Array.Empty<CompiledTransition[]>();
+    private bool[] _conditionsOnly = Array.Empty<bool>(); // per state: no transition that could leave it waits for an exit time
     private int _current = -1;
     private double _time; // seconds in the current state, unclamped
+    private int _valuesVersion; // rises whenever a parameter's value changes
+    private int _settledState = -1;
+    private int _settledVersion;
 
     /// <summary>The stable id of a parameter or state name: 32-bit FNV-1a of its UTF-8 bytes.</summary>
     public static int StringToHash(string name)
@@ -118,7 +122,9 @@ public sealed class AnimationController : Component
     private void Set(int id, AnimatorParameterKind kind, double value)
     {
         // A value of the wrong kind is ignored like an unknown name, so a bool can never turn into 0.5.
-        if (Find(id, out var i) && _kinds[i] == kind) _values[i] = value;
+        if (!Find(id, out var i) || _kinds[i] != kind) return;
+        if (_values[i] != value) _valuesVersion++;
+        _values[i] = value;
     }
 
     private bool Find(int id, out int index)
@@ -170,9 +176,15 @@ public sealed class AnimationController : Component
     {
         Bind();
         if (_current < 0) return;
+        // Where every way out of the state hangs on parameters alone and none has changed since
+        // they all failed, they fail again: only the time moves on.
+        if (_settledState == _current && _settledVersion == _valuesVersion)
+        {
+            MoveTime(deltaTime);
+            return;
+        }
         var before = Normalized(_current, _time);
-        var step = (double)deltaTime * Speed;
-        if (double.IsFinite(step)) _time = Math.Max(0.0, _time + step);
+        MoveTime(deltaTime);
         var after = Normalized(_current, _time);
 
         foreach (var t in _anyTransitions)
@@ -182,6 +194,17 @@ public sealed class AnimationController : Component
         }
         foreach (var t in _stateTransitions[_current])
             if (TryTake(t, before, after)) return;
+        if (_conditionsOnly[_current])
+        {
+            _settledState = _current;
+            _settledVersion = _valuesVersion;
+        }
+    }
+
+    private void MoveTime(float deltaTime)
+    {
+        var step = (double)deltaTime * Speed;
+        if (double.IsFinite(step)) _time = Math.Max(0.0, _time + step);
     }
 
     private bool TryTake(CompiledTransition t, double before, double after)
@@ -193,7 +216,9 @@ public sealed class AnimationController : Component
         for (var c = 0; c < t.Parameters.Length; c++)
         {
             var p = t.Parameters[c];
-            if (_kinds[p] == AnimatorParameterKind.Trigger && t.Modes[c] == AnimatorConditionMode.If) _values[p] = 0;
+            if (_kinds[p] != AnimatorParameterKind.Trigger || t.Modes[c] != AnimatorConditionMode.If) continue;
+            if (_values[p] != 0) _valuesVersion++;
+            _values[p] = 0;
         }
         Enter(t.To, 0.0);
         return true;
@@ -246,6 +271,7 @@ public sealed class AnimationController : Component
         _bound = Definition;
         _current = -1;
         _time = 0;
+        _settledState = -1;
         if (_bound is null)
         {
             _parameterIndex = NoIndex;
@@ -258,6 +284,7 @@ public sealed class AnimationController : Component
             _loops = Array.Empty<bool>();
             _anyTransitions = Array.Empty<CompiledTransition>();
             _stateTransitions = Array.Empty<CompiledTransition[]>();
+            _conditionsOnly = Array.Empty<bool>();
             return;
         }
         BindParameters(_bound);
@@ -345,5 +372,7 @@ public sealed class AnimationController : Component
         }
         _anyTransitions = any.ToArray();
         _stateTransitions = Array.ConvertAll(perState, l => l.ToArray());
+        var anyTimed = any.Exists(static t => t.HasExitTime);
+        _conditionsOnly = Array.ConvertAll(perState, l => !anyTimed && !l.Exists(static t => t.HasExitTime));
     }
 }

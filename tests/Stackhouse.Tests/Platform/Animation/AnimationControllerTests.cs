@@ -161,6 +161,35 @@ public class AnimationControllerTests
         Assert.Equal("Stop", State(c));
     }
 
+    // Advances that find nothing to take are not worked out again until something they depend on
+    // changes; each of these changes must still be seen after many such advances.
+    [Theory]
+    [InlineData("bool", "Carry")]
+    [InlineData("trigger", "Idle")]
+    [InlineData("play", "Walk")]
+    [InlineData("definition", "Walk")]
+    public void A_controller_that_found_no_transition_for_a_while_still_sees_what_changes_after(string change, string expected)
+    {
+        var c = Controller();
+        c.SetTrigger("Walking");
+        c.SetFloat("Speed", 1f);
+        for (var i = 0; i < 5; i++) c.Advance(0.1f);
+        Assert.Equal("Walk", State(c));
+        switch (change)
+        {
+            case "bool": c.SetBool("Holding", true); break;
+            case "trigger": c.SetTrigger("Idle"); break;
+            case "play": c.Play("Carry"); break;
+            case "definition":
+                var other = Customer();
+                other.DefaultState = "Carry";
+                c.Definition = other;
+                break;
+        }
+        c.Advance(0.1f);
+        Assert.Equal(expected, State(c));
+    }
+
     [Theory]
     [InlineData("Idle", 5f, 2.5f)]
     [InlineData("Wave", 5f, 1f)]
