@@ -30,25 +30,42 @@ public sealed class KeepApart : Component, ILateUpdate
     /// <summary>How long a stuck member walks on without stepping aside.</summary>
     private const float UnstickSeconds = 1.5f;
 
-    public float Radius = 0.4f;
+    private float _radius = 0.4f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            _joined?.RadiusChanged(this);
+        }
+    }
+
     public bool Yields;
 
     private NavAgent? _agent;
     private Vector3 _watchedFrom;
     private float _watched;
     private float _unstick;
-    private List<KeepApart>? _members;
+    private KeepApartMembers? _members;
+    private KeepApartMembers? _joined;
 
     // The world's list, looked up once: the walking staff go through it every frame.
-    private List<KeepApart> Members => _members ??= World.Services.GetOrAdd(static () => new List<KeepApart>());
+    private KeepApartMembers Members => _members ??= World.Services.GetOrAdd(static () => new KeepApartMembers());
 
     protected override void OnEnable()
     {
         _agent = GetComponent<NavAgent>();
-        Members.Add(this);
+        _joined = Members;
+        _joined.Add(this);
     }
 
-    protected override void OnDisable() => Members.Remove(this);
+    protected override void OnDisable()
+    {
+        Members.Remove(this);
+        _joined = null;
+    }
 
     void ILateUpdate.OnLateUpdate()
     {
@@ -104,20 +121,27 @@ public sealed class KeepApart : Component, ILateUpdate
     {
         var right = Vector3.Cross(Vector3.UnitY, heading);
         var sum = Vector3.Zero;
-        var members = Members;
-        for (var i = 0; i < members.Count; i++)
+        var radius = Radius;
+        // The far ones are ruled out on plain numbers: a vector held over the walk goes back and forth
+        // through memory each time round. Across the floor the square length is these two squares
+        // summed, the same number the vector's own would give.
+        var atX = at.X;
+        var atZ = at.Z;
+        foreach (ref readonly var other in Members.Current())
         {
-            var other = members[i];
-            if (ReferenceEquals(other, this) || !other.IsActiveAndEnabled) continue;
-            var away = at - other.Node.Position;
-            away.Y = 0f;
-            var reach = Radius + other.Radius + LookAhead;
+            if (ReferenceEquals(other.Member, this)) continue;
+            var awayX = atX - other.Position.X;
+            var awayZ = atZ - other.Position.Z;
+            var otherRadius = other.Radius;
+            var reach = radius + otherRadius + LookAhead;
             // Most members are far: a square with room to spare for rounding rules them out before the root.
-            if (away.LengthSquared() > reach * reach * 1.01f) continue;
+            if (awayX * awayX + awayZ * awayZ > reach * reach * 1.01f) continue;
+            if (!other.Member.IsActiveAndEnabled) continue;
+            var away = new Vector3(awayX, 0f, awayZ);
             var distance = away.Length();
             if (distance >= reach) continue;
             // Only what lies ahead or alongside is in the way; what is behind is left behind.
-            if (Vector3.Dot(away, heading) > Radius + other.Radius) continue;
+            if (Vector3.Dot(away, heading) > radius + otherRadius) continue;
             var across = away - Vector3.Dot(away, heading) * heading;
             var side = across.Length() > 1e-3f ? Vector3.Normalize(across) : right;
             sum += side * (reach - distance);

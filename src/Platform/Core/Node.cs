@@ -210,8 +210,12 @@ public sealed class Node
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    /// <summary>Rises whenever this node's world placement may have changed (it or a parent moved); unchanged means the world matrix is as it was.</summary>
-    internal int Version { get; private set; }
+    /// <summary>
+    /// Rises whenever this node's world placement may have changed (it or a parent moved). Read
+    /// just after the placement, it vouches for it: while it stays the same, so does the world
+    /// matrix, so code that looks at many nodes each frame can keep what it read.
+    /// </summary>
+    public int Version { get; private set; }
 
     // The checks stay small enough to inline at every read and write; the work behind them does not,
     // so a hot caller keeps its inlining budget for its own arithmetic.

@@ -75,4 +75,40 @@ public sealed class KeepApartTests
         Assert.True(Flat(a.Node.Position, new Vector3(0.2f, 0f, 0f)) < 0.01f);
         Assert.True(Flat(idle.Node.Position, new Vector3(0.3f, 0f, 0.35f)) < 0.01f);
     }
+
+    // Where the others stand is kept between frames; a guest carried by its parent, or one that
+    // grew, must still be made room for as it is now.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Staff_make_room_for_a_guest_where_it_stands_now_and_as_wide_as_it_is_now(bool grow)
+    {
+        var scene = new NavScene();
+        var walker = scene.Agent(-6f, 0f);
+        Member(walker.SceneObject, yields: true);
+        var row = new SceneObject("Row");
+        row.Node.Position = new Vector3(0f, 0f, 5f);
+        var guest = new SceneObject("Guest");
+        guest.Node.SetParent(row.Node, keepWorld: false);
+        scene.World.Add(row);
+        var member = Member(guest, yields: false);
+        scene.World.Step();
+        walker.SetDestination(new Vector3(6f, 0f, 0f));
+        var closest = float.MaxValue;
+        for (var i = 0; i < 60 * 8; i++)
+        {
+            if (i == 30)
+            {
+                // Onto the way ahead of the walker: the parent moves, the guest's own place under it does not.
+                row.Node.Position = new Vector3(0f, 0f, 0.05f);
+                if (grow) member.Radius = 1f;
+            }
+            scene.World.Step();
+            if (i >= 30) closest = MathF.Min(closest, Flat(walker.Node.Position, guest.Node.Position));
+        }
+
+        var room = grow ? 1.15f : 0.55f;
+        Assert.True(closest > room, $"the walker came within {closest:F2} of the guest");
+        Assert.True(walker.HasArrived);
+    }
 }
