@@ -52,12 +52,42 @@ public static class MathUtil
             r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
-        var m = new Matrix4x4(
-            r.X, r.Y, r.Z, 0f,
-            u.X, u.Y, u.Z, 0f,
-            f.X, f.Y, f.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        return Quaternion.Normalize(FromRows(r, u, f));
+    }
+
+    /// <summary>
+    /// The rotation whose matrix has the rows <paramref name="r"/>, <paramref name="u"/> and
+    /// <paramref name="f"/>: the very arithmetic of <see cref="Quaternion.CreateFromRotationMatrix"/>,
+    /// in the same order, without building the matrix (walkers turn every frame, and the matrix
+    /// went through memory piece by piece).
+    /// </summary>
+    private static Quaternion FromRows(Vector3 r, Vector3 u, Vector3 f)
+    {
+        var trace = r.X + u.Y + f.Z;
+        if (trace > 0f)
+        {
+            var s = MathF.Sqrt(trace + 1f);
+            var w = s * 0.5f;
+            s = 0.5f / s;
+            return new Quaternion((u.Z - f.Y) * s, (f.X - r.Z) * s, (r.Y - u.X) * s, w);
+        }
+        if (r.X >= u.Y && r.X >= f.Z)
+        {
+            var s = MathF.Sqrt(1f + r.X - u.Y - f.Z);
+            var half = 0.5f / s;
+            return new Quaternion(0.5f * s, (r.Y + u.X) * half, (r.Z + f.X) * half, (u.Z - f.Y) * half);
+        }
+        if (u.Y > f.Z)
+        {
+            var s = MathF.Sqrt(1f + u.Y - r.X - f.Z);
+            var half = 0.5f / s;
+            return new Quaternion((u.X + r.Y) * half, 0.5f * s, (f.Y + u.Z) * half, (f.X - r.Z) * half);
+        }
+        {
+            var s = MathF.Sqrt(1f + f.Z - r.X - u.Y);
+            var half = 0.5f / s;
+            return new Quaternion((f.X + r.Z) * half, (f.Y + u.Z) * half, 0.5f * s, (r.Y - u.X) * half);
+        }
     }
 
     /// <summary>

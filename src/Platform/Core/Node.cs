@@ -19,8 +19,10 @@ public sealed class Node
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Matrix4x4 _inverse;
+    private Quaternion _inverseRotation;
     private bool _dirty = true;
     private bool _inverseKnown;
+    private bool _inverseRotationKnown;
 
     internal Node(SceneObject owner) => SceneObject = owner;
 
@@ -68,7 +70,7 @@ public sealed class Node
     public Quaternion Rotation
     {
         get { Refresh(); return _worldRotation; }
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = Parent is null ? value : Parent.InverseRotation() * value;
     }
 
     public Vector3 EulerAngles
@@ -104,6 +106,18 @@ public sealed class Node
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>The inverse of the world rotation, kept like the inverse matrix: children turned in world space ask for it every frame.</summary>
+    private Quaternion InverseRotation()
+    {
+        Refresh();
+        if (!_inverseRotationKnown)
+        {
+            _inverseRotation = Quaternion.Inverse(_worldRotation);
+            _inverseRotationKnown = true;
+        }
+        return _inverseRotation;
+    }
 
     /// <summary>
     /// Rises each time this node is parented elsewhere or moved among its siblings: while it and
@@ -184,7 +198,7 @@ public sealed class Node
             else
             {
                 _localPosition = parent.InverseTransformPoint(worldPos);
-                _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
+                _localRotation = Quaternion.Normalize(parent.InverseRotation() * worldRot);
                 var ps = parent.LossyScale;
                 _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             }
@@ -267,5 +281,6 @@ public sealed class Node
         }
         _dirty = false;
         _inverseKnown = false;
+        _inverseRotationKnown = false;
     }
 }

@@ -34,4 +34,54 @@ public class MathUtilTests
         Assert.Equal(MathF.Cos(0.5f), turned.Y, 5);
         Assert.Equal(1f, turned.Length(), 5);
     }
+
+    // Look rotations are worked out without the library's matrix, and every walker's turn depends
+    // on them bit for bit: they must be the very numbers the library gives, on every branch of its
+    // formula (the turns past 120 degrees take the other three). Zero, tiny, huge and axis-aligned
+    // directions are thrown in with the random ones.
+    [Fact]
+    public void Look_rotations_are_bit_for_bit_those_of_the_library_matrix()
+    {
+        var random = new Random(16);
+        var specials = new[] { 0f, -0f, 1f, -1f, 1e-7f, -1e-7f, 1e7f, 0.5f, -0.9f };
+        for (var i = 0; i < 200_000; i++)
+        {
+            Vector3 forward, up;
+            if (i < specials.Length * specials.Length * specials.Length)
+            {
+                forward = new Vector3(specials[i % 9], specials[i / 9 % 9], specials[i / 81 % 9]);
+                up = Vector3.UnitY;
+            }
+            else
+            {
+                forward = new Vector3(Next(random), Next(random), Next(random));
+                up = i % 4 == 0 ? new Vector3(Next(random), Next(random), Next(random)) : Vector3.UnitY;
+            }
+            var expected = LibraryLookRotation(forward, up);
+            var actual = MathUtil.LookRotation(forward, up);
+            Assert.True(Bits(expected) == Bits(actual), $"forward {forward}, up {up}: {actual} instead of {expected}");
+        }
+    }
+
+    private static float Next(Random random) => (float)(random.NextDouble() * 2.0 - 1.0) * (random.Next(3) == 0 ? 100f : 1f);
+
+    private static (int, int, int, int) Bits(Quaternion q) =>
+        (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+
+    private static Quaternion LibraryLookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        var f = Vector3.Normalize(forward);
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < 1e-12f)
+            r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        var m = new Matrix4x4(
+            r.X, r.Y, r.Z, 0f,
+            u.X, u.Y, u.Z, 0f,
+            f.X, f.Y, f.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
 }
