@@ -201,6 +201,17 @@ public sealed class AnimationController : Component
         }
     }
 
+    /// <summary>
+    /// The whole of an advance for a controller settled as <see cref="Advance"/> describes, done
+    /// here so that the world need not go through its guard for it; false, doing nothing, otherwise.
+    /// </summary>
+    internal bool TryAdvanceSettled(float deltaTime)
+    {
+        if (!ReferenceEquals(Definition, _bound) || _current < 0 || _settledState != _current || _settledVersion != _valuesVersion) return false;
+        MoveTime(deltaTime);
+        return true;
+    }
+
     private void MoveTime(float deltaTime)
     {
         var step = (double)deltaTime * Speed;

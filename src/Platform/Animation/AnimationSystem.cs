@@ -41,7 +41,7 @@ public sealed class AnimationSystem
         for (var i = 0; i < count; i++)
         {
             var c = _controllers[i];
-            if (c is null || !c.IsActiveAndEnabled) continue;
+            if (c is null || !c.IsActiveAndEnabled || c.TryAdvanceSettled(deltaTime)) continue;
             _guard.Run((c, deltaTime), static x => x.c.Advance(x.deltaTime), c);
         }
         if (_vacant > 0) Compact();

@@ -28,6 +28,17 @@ public abstract class Collider : Component
     internal int BodyLinkVersion = -1;
     internal bool SyncedAsStatic;
     internal bool SyncedTrigger;
+    internal ColliderList ListedIn;
+    internal PhysicsBody? ListedBody;
+
+    /// <summary>Notes which of the physics step's lists this collider belongs in; true when that differs from the last step.</summary>
+    internal bool List(ColliderList list, PhysicsBody? body)
+    {
+        if (list == ListedIn && ReferenceEquals(body, ListedBody)) return false;
+        ListedIn = list;
+        ListedBody = body;
+        return true;
+    }
 
     /// <summary>The body this collider moves with: one on its own scene object or the nearest ancestor.</summary>
     public PhysicsBody? AttachedBody => GetComponentInParent<PhysicsBody>();

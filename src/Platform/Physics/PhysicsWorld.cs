@@ -48,6 +48,8 @@ public sealed class PhysicsWorld
     private readonly TriggerContacts _contacts = new();
     private int _nextId;
     private int _bodyLinkVersion;
+    private int _collidersVersion;
+    private int _listedVersion = -1;
     private bool _staticsDirty = true;
 
     internal PhysicsWorld(HookGuard guard) => _guard = guard;
@@ -75,6 +77,7 @@ public sealed class PhysicsWorld
         c.Index = _colliders.Count;
         c.BodyLinkVersion = -1;
         _colliders.Add(c);
+        _collidersVersion++;
         StaticVersion++;
     }
 
@@ -90,6 +93,7 @@ public sealed class PhysicsWorld
         }
         _colliders.RemoveAt(last);
         c.Index = -1;
+        _collidersVersion++;
         _staticsDirty = true;
         StaticVersion++;
     }
@@ -141,10 +145,9 @@ public sealed class PhysicsWorld
 
     private void Sync()
     {
-        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Shapes.Clear();
-        _bodyColliders.Clear();
-        _walls.Clear();
-        _volumes.Clear();
+        // The lists keep the colliders' order; they are made again only when a collider joined,
+        // left, or now takes part otherwise than in the last step, as most steps nothing does.
+        var relist = _listedVersion != _collidersVersion;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -155,6 +158,7 @@ public sealed class PhysicsWorld
                     c.SyncedAsStatic = false;
                     _staticsDirty = true;
                 }
+                relist |= c.List(ColliderList.None, null);
                 continue;
             }
             if (c.BodyLinkVersion != _bodyLinkVersion)
@@ -178,7 +182,7 @@ public sealed class PhysicsWorld
                     _staticsDirty = true;
                     if (!c.IsTrigger) StaticVersion++;
                 }
-                (c.IsTrigger ? _volumes : _walls).Add(c);
+                relist |= c.List(c.IsTrigger ? ColliderList.Volume : ColliderList.Wall, null);
             }
             else
             {
@@ -188,17 +192,40 @@ public sealed class PhysicsWorld
                     _staticsDirty = true;
                     StaticVersion++;
                 }
-                _bodyColliders.Add(c);
-                if (!c.IsTrigger && c.SceneObject == body.SceneObject) body.Shapes.Add(c);
+                relist |= c.List(!c.IsTrigger && c.SceneObject == body.SceneObject ? ColliderList.BodyShape : ColliderList.BodyCollider, body);
             }
             c.SyncedTrigger = c.IsTrigger;
         }
+        if (relist) Relist();
         if (_staticsDirty)
         {
             _wallGrid.Build(_walls);
             _volumeGrid.Build(_volumes);
             _staticsDirty = false;
         }
+    }
+
+    private void Relist()
+    {
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Shapes.Clear();
+        _bodyColliders.Clear();
+        _walls.Clear();
+        _volumes.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            switch (c.ListedIn)
+            {
+                case ColliderList.Wall: _walls.Add(c); break;
+                case ColliderList.Volume: _volumes.Add(c); break;
+                case ColliderList.BodyCollider: _bodyColliders.Add(c); break;
+                case ColliderList.BodyShape:
+                    _bodyColliders.Add(c);
+                    c.ListedBody!.Shapes.Add(c);
+                    break;
+            }
+        }
+        _listedVersion = _collidersVersion;
     }
 
     private void Integrate(PhysicsBody body, float dt)

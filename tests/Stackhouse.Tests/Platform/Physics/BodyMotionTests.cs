@@ -98,4 +98,32 @@ public class BodyMotionTests
         Assert.True(p.Z > 1.5f, $"did not slide along the wall: {p}");
         AssertNear(new Vector3(2.5f, 0f, 2.5f), body.Velocity, 1e-3f);
     }
+
+    // Which colliders are walls, volumes or a body's shape is kept from step to step; turning a
+    // collider into a trigger and back must move it between them at the next step.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wall_or_a_body_shape_made_a_trigger_stops_blocking_and_blocks_again_when_made_solid(bool theBody)
+    {
+        var world = NewWorld();
+        var wall = Wall(world, "Wall", new Vector3(3f, 0.5f, 0f), new Vector3(0.2f, 1f, 10f)).GetComponent<BoxCollider>()!;
+        var body = Walker(world, "Player", Vector3.Zero);
+        var shape = body.SceneObject.GetComponent<CapsuleCollider>()!;
+        body.SceneObject.AddComponent<Driver>().Velocity = new Vector3(10f, 0f, 0f);
+        Collider switched = theBody ? shape : wall;
+
+        world.StepFrames(20);
+        AssertNear(new Vector3(2.4f, 0f, 0f), body.Node.Position, 1e-3f);
+
+        switched.IsTrigger = true;
+        world.StepFrames(10);
+        Assert.True(body.Node.Position.X > 3.5f, $"still held at {body.Node.Position}");
+
+        // Back behind the wall, solid again: held at its face once more.
+        body.Node.Position = Vector3.Zero;
+        switched.IsTrigger = false;
+        world.StepFrames(20);
+        AssertNear(new Vector3(2.4f, 0f, 0f), body.Node.Position, 1e-3f);
+    }
 }
