@@ -89,22 +89,52 @@ internal sealed class ComponentRegistry
         _startBatch.Clear();
     }
 
-    public void RunFixedUpdates()
+    public void RunFixedUpdates() => RunEach<FixedUpdateHook>(_fixedUpdaters);
+
+    public void RunUpdates() => RunEach<UpdateHook>(_updaters);
+
+    public void RunLateUpdates() => RunEach<LateUpdateHook>(_lateUpdaters);
+
+    // The walk runs inside one guarded region rather than a guarded call per component: a throw is
+    // recorded against the component that threw, exactly as the guard would, and the walk goes on
+    // after it. Components listed during the walk are reached in the same walk.
+    private void RunEach<THook>(List<Component?> list) where THook : struct, IHook
     {
-        for (var i = 0; i < _fixedUpdaters.Count; i++)
-            if (IsRunning(_fixedUpdaters[i], out var c)) _guard.Run((IFixedUpdate)c, static x => x.OnFixedUpdate(), c);
+        var i = 0;
+        while (i < list.Count)
+        {
+            Component? c = null;
+            try
+            {
+                for (; i < list.Count; i++)
+                    if (IsRunning(list[i], out c)) THook.Call(c);
+            }
+            catch (Exception e) when (!_guard.RethrowExceptions)
+            {
+                _guard.Report(e, c);
+                i++;
+            }
+        }
     }
 
-    public void RunUpdates()
+    private interface IHook
     {
-        for (var i = 0; i < _updaters.Count; i++)
-            if (IsRunning(_updaters[i], out var c)) _guard.Run((IUpdate)c, static x => x.OnUpdate(), c);
+        static abstract void Call(Component c);
     }
 
-    public void RunLateUpdates()
+    private struct FixedUpdateHook : IHook
     {
-        for (var i = 0; i < _lateUpdaters.Count; i++)
-            if (IsRunning(_lateUpdaters[i], out var c)) _guard.Run((ILateUpdate)c, static x => x.OnLateUpdate(), c);
+        public static void Call(Component c) => ((IFixedUpdate)c).OnFixedUpdate();
+    }
+
+    private struct UpdateHook : IHook
+    {
+        public static void Call(Component c) => ((IUpdate)c).OnUpdate();
+    }
+
+    private struct LateUpdateHook : IHook
+    {
+        public static void Call(Component c) => ((ILateUpdate)c).OnLateUpdate();
     }
 
     private static bool IsRunning(Component? listed, out Component c)
