@@ -37,6 +37,7 @@ public sealed class Customer : Component, IUpdate
     private Vector3 _queuePosition;
     private CustomerWanted? _wanted;
     private Seated _seated;
+    private SeatedKey _seatedKey;
     private Vector3 _facedRight;
     private Quaternion _facedParentRotation;
     private Quaternion _facedLocalRotation;
@@ -196,8 +197,16 @@ public sealed class Customer : Component, IUpdate
         if (chair is null) return;
         var chairNode = chair.Node;
         var dt = World.Time.DeltaTime;
+        // Neither node has moved since the pose settled: what it is worked out from is as it was.
+        var key = new SeatedKey(chair, chairNode.Version, Node.Version, chair.Forward, chair.Height, dt);
+        if (_seatedKey.Settled && key.Same(_seatedKey)) return;
         var seated = new Seated(chair, chairNode.WorldMatrix, Node.Parent?.WorldMatrix ?? Matrix4x4.Identity, Node.Position, Node.Rotation, chair.Forward, chair.Height, dt);
-        if (seated.Equals(_seated)) return;
+        if (seated.Equals(_seated))
+        {
+            // Moved to where it was: the reads just made have brought both nodes up to date.
+            _seatedKey = key with { Settled = true };
+            return;
+        }
         var before = (Node.LocalPosition, Node.LocalRotation);
         var right = chairNode.Right;
         // The seat faces the same way every frame: the turn is worked out again only when it could differ.
@@ -213,6 +222,22 @@ public sealed class Customer : Component, IUpdate
         var t = Math.Clamp(dt, 0f, 1f);
         Node.Position += (seat - Node.Position) * t;
         _seated = before == (Node.LocalPosition, Node.LocalRotation) ? seated : default;
+        _seatedKey = default;
+        if (_seated.Chair is null) return;
+        // Read once more so the node is up to date: from here its version vouches for its placement.
+        _ = Node.Position;
+        _seatedKey = new SeatedKey(chair, chairNode.Version, Node.Version, chair.Forward, chair.Height, dt) { Settled = true };
+    }
+
+    /// <summary>The settled pose's inputs by the versions of the two nodes: equal ones mean an equal <see cref="Seated"/>.</summary>
+    private readonly record struct SeatedKey(Chair Chair, int ChairVersion, int Version, float Forward, float Height, float DeltaTime)
+    {
+        public bool Settled { get; init; }
+
+        // Plain comparisons: a value that is not equal to itself (NaN) only sends the pose the long way.
+        public bool Same(in SeatedKey other) =>
+            ReferenceEquals(Chair, other.Chair) && ChairVersion == other.ChairVersion && Version == other.Version
+            && Forward == other.Forward && Height == other.Height && DeltaTime == other.DeltaTime;
     }
 
     /// <summary>Everything a seated pose is worked out from.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Customers;
 using Stackhouse.Platform.Animation;
+using Stackhouse.Platform.Core;
 using static Stackhouse.Tests.Game.LevelBuilder;
 using static Stackhouse.Tests.Support.Asserts;
 
@@ -179,6 +180,38 @@ public class CustomerTests
         var customer = level.SpawnAtSpawnPoint();
         customer.TargetChair = chair;
         customer.CurrentState = CustomerState.Sitting;
+        world.Step(2f);
+
+        var seat = chair.Node.Position + chair.Node.Right * chair.Forward + Vector3.UnitY * chair.Height;
+        AssertNear(seat, customer.Node.Position);
+        AssertNear(chair.Node.Right, customer.Node.Forward);
+    }
+
+    // A settled pose is not worked out again while nothing it depends on moves; a moved chair, or a
+    // customer carried off by its parent, must still be put back on the seat.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_settled_seated_customer_goes_back_onto_its_seat_when_the_chair_or_its_parent_moves(bool chairMoves)
+    {
+        var level = CustomerLevel.Build();
+        var world = level.World;
+        var chair = level.Chairs[1];
+        var customer = level.SpawnAtSpawnPoint();
+        customer.TargetChair = chair;
+        customer.CurrentState = CustomerState.Sitting;
+        for (var i = 0; i < 5; i++) world.Step(2f);
+
+        if (chairMoves)
+        {
+            chair.Node.Position += new Vector3(1f, 0f, 0.5f);
+            chair.Node.Rotation = MathUtil.FromEuler(0f, 90f, 0f) * chair.Node.Rotation;
+        }
+        else
+        {
+            customer.Node.Parent!.Position += new Vector3(-2f, 0f, 1f);
+        }
+        world.Step(2f);
         world.Step(2f);
 
         var seat = chair.Node.Position + chair.Node.Right * chair.Forward + Vector3.UnitY * chair.Height;
