@@ -147,7 +147,7 @@ public sealed class Customer : Component, IUpdate
                 return;
         }
         if (_animator is null) return;
-        if (_animator.GetCurrentStateInfo(0).Id == expected)
+        if (_animator.CurrentStateId == expected)
         {
             AnimationStateError = 0;
             return;
@@ -169,14 +169,15 @@ public sealed class Customer : Component, IUpdate
         var target = path.WayPoints[_pathwayIndex].Position;
 
         // Turning leaves the world position as it was, so it is read once for both steps.
-        var position = Node.Position;
-        var facing = MathUtil.RotateTowards(Node.Forward, target - position, TurnSpeed * dt);
-        Node.Rotation = MathUtil.LookRotation(facing, Vector3.UnitY);
-        Node.Position = MathUtil.MoveTowards(position, target, MoveSpeed * dt);
+        var node = Node;
+        var position = node.Position;
+        var facing = MathUtil.RotateTowards(node.Forward, target - position, TurnSpeed * dt);
+        node.Rotation = MathUtil.LookRotation(facing, Vector3.UnitY);
+        node.Position = MathUtil.MoveTowards(position, target, MoveSpeed * dt);
 
-        if (Vector3.Distance(Node.Position, target) >= ArriveDistance) return;
+        if (Vector3.Distance(node.Position, target) >= ArriveDistance) return;
         _pathwayIndex++;
-        if (path.isEndPoint(Node)) ReachEndOfPathway(path);
+        if (path.isEndPoint(node)) ReachEndOfPathway(path);
     }
 
     private void Shuffle()

@@ -157,6 +157,16 @@ public sealed class AnimationController : Component
         return new AnimatorStateInfo(_stateIds[_current], _stateNames[_current], (float)normalized, _lengths[_current], _loops[_current]);
     }
 
+    /// <summary>The id of layer 0's current state, as <see cref="GetCurrentStateInfo"/> gives it (0 without states), for per-frame checks that need no more.</summary>
+    public int CurrentStateId
+    {
+        get
+        {
+            Bind();
+            return _current < 0 ? 0 : _stateIds[_current];
+        }
+    }
+
     /// <summary>Switches to a state at once, at a normalised time into it. Unknown states and layers other than 0 (or -1, any) are ignored.</summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
     {

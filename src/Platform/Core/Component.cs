@@ -29,6 +29,17 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    protected Component()
+    {
+        // Fixed by the type: contact delivery asks it of every component of a touched object each step.
+        ContactHooks = (byte)((this is ITriggerEnter ? 1 << (int)ContactPhase.Enter : 0)
+            | (this is ITriggerStay ? 1 << (int)ContactPhase.Stay : 0)
+            | (this is ITriggerExit ? 1 << (int)ContactPhase.Exit : 0));
+    }
+
+    /// <summary>Which contact hooks this component implements, one bit per <see cref="ContactPhase"/>.</summary>
+    internal readonly byte ContactHooks;
+
     internal bool Created;
     internal bool Started;
     internal bool Live;       // OnEnable has run and OnDisable has not since

@@ -127,12 +127,7 @@ internal sealed class TriggerContacts
             var component = components[i];
             // Before the checks: a hook that does nothing cannot change what they find for the next one.
             // Only a component that implements the phase's hook hears of it.
-            if (phase switch
-            {
-                ContactPhase.Enter => component is not ITriggerEnter,
-                ContactPhase.Stay => component is not ITriggerStay,
-                _ => component is not ITriggerExit,
-            }) continue;
+            if ((component.ContactHooks & (1 << (int)phase)) == 0) continue;
             if (!receiver.ActiveInHierarchy || receiver.IsDestroyed || !TakesPart(self)) return;
             // An exit goes to whichever side is still there; enter and stay need both.
             if (phase != ContactPhase.Exit && !TakesPart(other)) return;
