@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Platform.Navigation;
@@ -31,6 +32,7 @@ public sealed class NavAgent : Component
     private Vector2 _facing;
     private bool _faced;
     private int _facedVersion;
+    private Quaternion _facedRotation;
     private Vector2 _facedWay;
     private Vector3 _destination;
     private bool _hasDestination;
@@ -198,11 +200,21 @@ public sealed class NavAgent : Component
     private void Turn(float deltaTime)
     {
         if (_facing == Vector2.Zero) return;
-        // Facing its way already, on a node that has not moved since: the answer would be the same.
+        // Facing its way already, on a node that has not moved since, or has moved without turning
+        // (the answer hangs on the world rotation alone, bit for bit): the answer would be the same.
         var node = Node;
-        if (_facedVersion == node.Version && _facedWay == _facing && _faced) return;
+        if (_faced && _facedWay == _facing)
+        {
+            if (_facedVersion == node.Version) return;
+            if (node.Rotation.AsVector128().AsInt32() == _facedRotation.AsVector128().AsInt32())
+            {
+                _facedVersion = node.Version;
+                return;
+            }
+        }
         _faced = false;
-        var forward = node.Forward;
+        var rotation = node.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var current = forward.X * forward.X + forward.Z * forward.Z > 1e-8f ? MathF.Atan2(forward.X, forward.Z) : 0f;
         var target = MathF.Atan2(_facing.X, _facing.Y);
         var delta = target - current;
@@ -211,6 +223,7 @@ public sealed class NavAgent : Component
         {
             _faced = true;
             _facedVersion = node.Version;
+            _facedRotation = rotation;
             _facedWay = _facing;
             return;
         }
