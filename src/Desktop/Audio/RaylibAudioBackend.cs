@@ -66,14 +66,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Voices still sounding or paused.</summary>
     public int PlayingCount => _voices.Count;
 
-    /// <summary>
-    /// The whole wiring in one call: registers the game's sounds as the world's clips, opens the
-    /// device and makes this the world's backend. Call it before the content is loaded (the
-    /// content names the clips) and before anything plays.
-    /// </summary>
-    public static RaylibAudioBackend Attach(AudioSystem audio, TextWriter? log = null)
+    /// <summary>Opens the device for sounds already registered as the world's clips and makes this the world's backend; call it before anything plays.</summary>
+    public static RaylibAudioBackend Attach(AudioSystem audio, SoundBank sounds, TextWriter? log = null)
     {
-        var sounds = GameSounds.RegisterAll(audio);
         var backend = new RaylibAudioBackend(sounds, log);
         audio.Backend = backend;
         return backend;

@@ -6,6 +6,7 @@ using Stackhouse.Desktop.Audio;
 using Stackhouse.Desktop.Input;
 using Stackhouse.Desktop.UI;
 using Stackhouse.Game.App;
+using Stackhouse.Game.Audio;
 using Stackhouse.Host.Replay;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Content;
@@ -31,13 +32,19 @@ public static class GameWindow
     /// <param name="director">Runs before each frame after the input, for tools that stage what the window shows.</param>
     public static int Run(LaunchOptions launch, TextWriter log, IFrameDriver? director = null)
     {
+        // The content loads on the thread pool while the window opens: neither needs the other,
+        // and each takes about a quarter of a second. The sounds are named before the content
+        // (it names its clips); the device opens once the window is up, before anything plays.
+        SoundBank? sounds = null;
+        var preparing = Task.Run(() => WindowPlay.Prepare(launch, log, w => sounds = GameSounds.RegisterAll(w.Audio)));
         if (!OpenWindow(log)) return HostCommands.SetUpFault;
-        // The sound device comes first: the content names its clips, and they must be the synthesized ones.
         RaylibAudioBackend? audio = null;
         WindowPlay play;
         try
         {
-            play = WindowPlay.Open(launch, log, w => audio = RaylibAudioBackend.Attach(w.Audio, log));
+            var prepared = preparing.GetAwaiter().GetResult();
+            audio = RaylibAudioBackend.Attach(prepared.World.Audio, sounds!, log);
+            play = WindowPlay.Open(prepared);
         }
         catch (Exception e) when (e is ContentException or SessionException or ReplayFormatException)
         {
