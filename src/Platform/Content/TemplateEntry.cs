@@ -13,7 +13,7 @@ internal sealed class TemplateEntry
     {
         Name = name;
         Path = path;
-        Template = new Template(name, BuildCopy);
+        Template = new Template(name, BuildCopy, repeatable: true);
     }
 
     public string Name { get; }
