@@ -74,7 +74,7 @@ public sealed class PoolHoarder : Component
 public static class CopyPoolFixtures
 {
     /// <summary>
-    /// "Item" can be recycled; "Parent" has a child, "Hoarder" keeps a list, "Trigger" a collider:
+    /// "Item" and "Note" can be recycled; "Parent" has a child, "Hoarder" keeps a list, "Trigger" a collider:
     /// none of those may be.
     /// </summary>
     public static ContentFolder Folder() => new(
@@ -85,6 +85,7 @@ public static class CopyPoolFixtures
                 { "type": "PoolProbe", "Step": 3, "Label": "item", "Drift": [0.5, 0, 0] },
                 { "type": "PoolProbe", "Step": 5, "Enabled": false } ] }
             """),
+        ("templates/Note.json", """{ "components": [ { "type": "ShapeRenderer", "Color": "#60CC70" }, { "type": "ShapeRenderer", "Shape": "Sphere" } ] }"""),
         ("templates/Parent.json", """{ "components": [ { "type": "PoolProbe" } ], "children": [ { "name": "Child" } ] }"""),
         ("templates/Hoarder.json", """{ "components": [ { "type": "PoolHoarder" } ] }"""),
         ("templates/Trigger.json", """{ "components": [ { "type": "BoxCollider", "IsTrigger": true }, { "type": "PoolProbe" } ] }"""));
