@@ -1,3 +1,5 @@
+using Stackhouse.Platform.Resources;
+
 namespace Stackhouse.Platform.Core;
 
 /// <summary>
@@ -142,6 +144,23 @@ public sealed class SceneObject
     {
         World = world;
         foreach (var child in Node.Children) child.SceneObject.AttachTo(world);
+    }
+
+    /// <summary>The template this object was copied from when its copies may be recycled; see <see cref="CopyPool"/>.</summary>
+    internal Template? Source { get; set; }
+
+    /// <summary>Back to a detached fresh copy like <paramref name="model"/>; the components are reset by the pool.</summary>
+    internal void ResetAsCopyOf(SceneObject model)
+    {
+        Name = model.Name;
+        Tag = model.Tag;
+        SurvivesSceneChange = model.SurvivesSceneChange;
+        _activeSelf = model._activeSelf;
+        ActiveInHierarchy = false;
+        IsDestroyed = false;
+        IsDestroyPending = false;
+        World = null;
+        Node.ResetLocalAs(model.Node);
     }
 
     internal void RemoveComponentEntry(Component component) => _components.Remove(component);
