@@ -14,9 +14,12 @@ namespace Stackhouse.Desktop.Window;
 /// </summary>
 public sealed class GameScreen : IDisposable
 {
-    public GameScreen(GameSession session, TextWriter log)
+    /// <param name="session"></param>
+    /// <param name="log"></param>
+    /// <param name="fonts">The fonts made ready without the window, if the caller had that done beforehand.</param>
+    public GameScreen(GameSession session, TextWriter log, PreparedFonts? fonts = null)
     {
-        Fonts = UiFonts.Load(log);
+        Fonts = fonts is null ? UiFonts.Load(log) : UiFonts.Load(fonts, log);
         session.World.Ui.TextMeasurer = new RaylibTextMeasurer(Fonts);
         var text = new TextPainter(Fonts);
         Text = text;
