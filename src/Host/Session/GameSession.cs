@@ -91,7 +91,10 @@ public sealed class GameSession : IDisposable
         settings.BeforeContent?.Invoke(world);
         if (settings.Content is not null) settings.Content(world);
         else GameContentFolder.Load(world, FindContent(settings.ContentDir));
-        return new PreparedSession(settings, world, adHost, FirstScene(world));
+        var firstScene = FirstScene(world);
+        // The save is opened on the stepping thread; the database engine can start here.
+        if (settings.Store is null) SqlitePreferenceStore.WarmUp();
+        return new PreparedSession(settings, world, adHost, firstScene);
     }
 
     /// <summary>The second half: claims the save folder, opens the saved game and the first scene.</summary>
