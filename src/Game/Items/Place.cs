@@ -39,6 +39,7 @@ public sealed class Place : Component
     public Action? NotFullCallBack;
     public Place? TrashPlace;
     private Vector3 _startPosition;
+    private Action<object?>? _landed;
 
     public int CurrentCount => _objs.Count;
 
@@ -89,10 +90,7 @@ public sealed class Place : Component
         var slot = SlotPosition(index);
         obj.Node.TweenLocalJump(slot, JumpPower, 1, JumpDuration)
             .SetEase(Ease.Linear)
-            .OnComplete(() =>
-            {
-                if (NeedDestroy) Destroy(obj.SceneObject);
-            });
+            .OnComplete(_landed ??= Landed, obj);
 
         if (!NeedDestroy) _objs.Push(obj);
 
@@ -101,6 +99,12 @@ public sealed class Place : Component
             Canvas.SetActive(true);
             Canvas.Node.LocalPosition = new Vector3(0f, slot.Y + 1f, 0f);
         }
+    }
+
+    // NeedDestroy is read when the item lands, not when it is put.
+    private void Landed(object? obj)
+    {
+        if (NeedDestroy) Destroy(((HoldingObj)obj!).SceneObject);
     }
 
     public HoldingObj? TakeOffOne
