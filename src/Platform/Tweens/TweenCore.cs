@@ -139,7 +139,7 @@ internal abstract class TweenCore
             return;
         }
         FoldState();
-        _onComplete += () => action(state);
+        _onComplete += Bind(action, state);
     }
 
     private void FoldState()
@@ -149,8 +149,11 @@ internal abstract class TweenCore
         var state = _state;
         _stateAction = null;
         _state = null;
-        _onComplete += () => action(state);
+        _onComplete += Bind(action, state);
     }
+
+    // Apart from the callers: a closure over their parameters would be made on every call.
+    private static Action Bind(Action<object?> action, object? state) => () => action(state);
 
     /// <summary>
     /// Stops the tween. Without <paramref name="complete"/> the values stay where they are and the
