@@ -120,10 +120,13 @@ public sealed class Place : Component
     }
 
     /// <summary>Takes up to <paramref name="count"/> items at once, top first; they stay children of the place until the caller moves them.</summary>
-    public List<Node> TakeOff(int count)
+    public List<Node> TakeOff(int count) => TakeOff(count, new List<Node>(Math.Max(0, Math.Min(count, CurrentCount))));
+
+    /// <summary>Like <see cref="TakeOff(int)"/>, filling <paramref name="taken"/> (emptied first) instead of a new list.</summary>
+    public List<Node> TakeOff(int count, List<Node> taken)
     {
+        taken.Clear();
         var n = Math.Min(count, CurrentCount);
-        var taken = new List<Node>(Math.Max(0, n));
         for (var i = 0; i < n; i++)
         {
             var obj = _objs.Pop();
