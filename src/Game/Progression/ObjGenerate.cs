@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Stackhouse.Game.App;
 using Stackhouse.Platform.Content;
@@ -156,7 +155,7 @@ public class ObjGenerate : Component, ITriggerEnter, ITriggerExit
 
     protected void WriteRemainingPrice()
     {
-        if (_textUnLockNum is not null) _textUnLockNum.Text = Remaining.ToString(CultureInfo.InvariantCulture);
+        if (_textUnLockNum is not null) _textUnLockNum.SetNumber(Remaining);
     }
 
     /// <summary>Adds the zone's trigger volume unless it already has one.</summary>
