@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Core;
@@ -110,5 +109,5 @@ public sealed class CustomerWanted : Component
         GetComponent<Customer>()!.Leave();
     }
 
-    private void ShowLeft(int count) => TextWantedLeft.Text = count.ToString(CultureInfo.InvariantCulture);
+    private void ShowLeft(int count) => TextWantedLeft.SetNumber(count);
 }

@@ -98,7 +98,7 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null) World.Routines.Stop(routine);
+        if (routine is { } handle) World.Routines.Stop(handle);
     }
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
