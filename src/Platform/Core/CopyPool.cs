@@ -184,9 +184,9 @@ internal sealed class CopyPool
         {
             // Two models: a reference both hold is shared by every copy; one each holds is the copy's own.
             var model = PartsOf(template.Build());
+            if (model.Length > 1 && !RootTakesWholeTree(model[0])) return null;
             var twin = PartsOf(template.Build());
             if (model.Length != twin.Length) return null;
-            if (model.Length > 1 && !RootTakesWholeTree(model[0])) return null;
             var parents = new int[model.Length];
             var copiers = new Action<Component, Component, Remap>[model.Length][];
             var modelIndex = Remap.IndexOf(model);
