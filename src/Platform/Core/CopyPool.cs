@@ -141,8 +141,6 @@ internal sealed class CopyPool
             };
         }
 
-        public bool InTree(object o) => _index.ContainsKey(o);
-
         // Called from the compiled copiers: the target keeps its own list, refilled as the model's.
         public static List<T>? RefillReferences<T>(List<T>? from, List<T>? into, Remap map) where T : class
         {
@@ -153,7 +151,7 @@ internal sealed class CopyPool
             return into;
         }
 
-        public static List<T>? RefillValues<T>(List<T>? from, List<T>? into, Remap map)
+        public static List<T>? RefillValues<T>(List<T>? from, List<T>? into)
         {
             if (from is null) return null;
             into ??= new List<T>(from.Count);
@@ -400,8 +398,9 @@ internal sealed class CopyPool
             if (IsList(fieldType))
             {
                 var element = fieldType.GetGenericArguments()[0];
-                var refill = typeof(Remap).GetMethod(element.IsValueType ? nameof(Remap.RefillValues) : nameof(Remap.RefillReferences))!.MakeGenericMethod(element);
-                value = Expression.Call(refill, read, mine, map);
+                value = element.IsValueType
+                    ? Expression.Call(typeof(Remap).GetMethod(nameof(Remap.RefillValues))!.MakeGenericMethod(element), read, mine)
+                    : Expression.Call(typeof(Remap).GetMethod(nameof(Remap.RefillReferences))!.MakeGenericMethod(element), read, mine, map);
                 if (field.IsInitOnly)
                 {
                     body.Add(value);
