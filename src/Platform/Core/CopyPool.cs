@@ -208,14 +208,25 @@ internal sealed class CopyPool
         /// <summary>A new copy's parts in tree order, each knowing its place, so the copy can be kept when destroyed.</summary>
         public SceneObject Adopt(SceneObject obj)
         {
-            var parts = PartsOf(obj);
-            if (parts.Length != _model.Length) return obj;
+            // Filled straight into an array of the template's size: new copies are made all game long where more are alive.
+            var parts = new SceneObject[_model.Length];
+            var count = 0;
+            if (!Fill(obj, parts, ref count) || count != parts.Length) return obj;
             for (var i = 0; i < parts.Length; i++)
             {
                 parts[i].Parts = parts;
                 parts[i].PartIndex = i;
             }
             return obj;
+        }
+
+        private static bool Fill(SceneObject o, SceneObject[] parts, ref int count)
+        {
+            if (count == parts.Length) return false;
+            parts[count++] = o;
+            for (var i = 0; i < o.Node.ChildCount; i++)
+                if (!Fill(o.Node.GetChild(i).SceneObject, parts, ref count)) return false;
+            return true;
         }
 
         public bool Intact(SceneObject root)
