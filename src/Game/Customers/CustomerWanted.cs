@@ -12,6 +12,7 @@ namespace Stackhouse.Game.Customers;
 /// bubble with the number still missing or the no-seat bubble, the burgers received stacked at
 /// the holding point, and the meal at the table that ends with the customer leaving.
 /// </summary>
+[Recyclable]
 public sealed class CustomerWanted : Component
 {
     private const int LargestOrderBound = 8;

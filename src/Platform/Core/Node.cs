@@ -221,6 +221,8 @@ public sealed class Node
         _localPosition = model._localPosition;
         _localRotation = model._localRotation;
         _localScale = model._localScale;
+        // A node already dirty would not count the change: a cache keyed by the version must see a new life.
+        if (_dirty) Version++;
         MarkDirty();
     }
 

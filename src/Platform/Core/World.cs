@@ -345,6 +345,7 @@ public sealed class World
         if (obj.IsDestroyed) return;
         // Leave the hierarchy's active set first so disable hooks, routine stops and contact exits run.
         if (obj.ActiveSelf) obj.SetActive(false);
+        var intact = _copies.Intact(obj);
         // Walked over copies (hooks may change both), copied into spare lists: items are destroyed many times a minute.
         var children = _childLists.Rent();
         for (var i = 0; i < obj.Node.ChildCount; i++) children.Add(obj.Node.GetChild(i));
@@ -358,6 +359,6 @@ public sealed class World
         obj.Node.SetParentSilently(null);
         _roots.Remove(obj);
         Tweens.Kill(obj.Node, complete: false);
-        _copies.Keep(obj, _framesEnded);
+        _copies.Keep(obj, intact, _framesEnded);
     }
 }

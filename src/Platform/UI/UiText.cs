@@ -7,6 +7,7 @@ namespace Stackhouse.Platform.UI;
 /// A line or block of text. <see cref="PreferredWidth"/> is the width its content needs at its
 /// font size, as the world's <see cref="ITextMeasurer"/> measures it (canvas units).
 /// </summary>
+[Recyclable]
 public sealed class UiText : UiGraphic
 {
     private string _text = "";

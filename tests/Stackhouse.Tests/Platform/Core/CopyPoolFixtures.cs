@@ -64,17 +64,17 @@ public sealed class PoolProbe : Component, IUpdate
     }
 }
 
-/// <summary>A component holding a list of its own, which no reset can give back as a fresh copy has it, marked or not.</summary>
+/// <summary>A component holding a table of its own, which no reset can give back as a fresh copy has it, marked or not.</summary>
 [Recyclable]
 public sealed class PoolHoarder : Component
 {
-    public List<int> Held = new();
+    public Dictionary<int, int> Held = new();
 }
 
 public static class CopyPoolFixtures
 {
     /// <summary>
-    /// "Item" and "Note" can be recycled; "Parent" has a child, "Hoarder" keeps a list, "Trigger" a collider:
+    /// "Item" and "Note" can be recycled; "Parent" has a child, "Hoarder" keeps a table, "Trigger" a collider:
     /// none of those may be.
     /// </summary>
     public static ContentFolder Folder() => new(
