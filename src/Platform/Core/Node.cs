@@ -231,6 +231,20 @@ public sealed class Node
     /// </summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// The local placement of <paramref name="model"/>, copied as it is (a setter would normalise
+    /// the rotation again). The versions go on rising, so a cache keyed by this node sees a change.
+    /// </summary>
+    internal void ResetLocalAs(Node model)
+    {
+        _localPosition = model._localPosition;
+        _localRotation = model._localRotation;
+        _localScale = model._localScale;
+        // A node already dirty would not count the change: a cache keyed by the version must see a new life.
+        if (_dirty) Version++;
+        MarkDirty();
+    }
+
     // The checks stay small enough to inline at every read and write; the work behind them does not,
     // so a hot caller keeps its inlining budget for its own arithmetic.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
