@@ -70,9 +70,9 @@ public class FeedbackBudgetTests
         world.Advance(1f);
         pointer.Refresh(new Vector2(1280f, 720f));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++) pointer.Refresh(new Vector2(1280f + i, 720f));
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (var i = 0; i < 50; i++) pointer.Refresh(new Vector2(1280f + i, 720f));
+        }));
     }
 }

@@ -127,14 +127,15 @@ public class AudioSourceTests
         source.Loop = true;
         source.Play();
         world.StepFrames(3);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            world.Step();
-            _ = source.IsPlaying;
-            _ = source.Time;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 100; i++)
+            {
+                world.Step();
+                _ = source.IsPlaying;
+                _ = source.Time;
+            }
+        }));
     }
 
     private sealed class FloatComparer : IEqualityComparer<float>

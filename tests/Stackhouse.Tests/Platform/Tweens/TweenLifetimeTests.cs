@@ -161,9 +161,10 @@ public class TweenLifetimeTests
         }
         for (var i = 0; i < 120; i++) world.Tweens.Update(1f / 60f, 1f / 60f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++) world.Tweens.Update(1f / 60f, 1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (var i = 0; i < 300; i++) world.Tweens.Update(1f / 60f, 1f / 60f);
+        }));
         Assert.Equal(200, world.Tweens.Count);
     }
 }

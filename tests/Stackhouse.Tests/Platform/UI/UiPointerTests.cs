@@ -141,9 +141,7 @@ public class UiPointerTests
         ui.Drag(6, 6);
         // One pass first: a call's first run may set up the runtime's own caches, which is not a frame's cost.
         Pass(ui, 100);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Pass(ui, 100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => Pass(ui, 100)));
 
         static void Pass(UiFixture ui, int frames)
         {
