@@ -4,6 +4,7 @@ using System.Threading;
 using Raylib_cs;
 using Stackhouse.Desktop.Audio;
 using Stackhouse.Desktop.Input;
+using Stackhouse.Desktop.Rendering;
 using Stackhouse.Desktop.UI;
 using Stackhouse.Game.App;
 using Stackhouse.Host.Replay;
@@ -89,6 +90,7 @@ public static class GameWindow
         var targetFps = int.MinValue;
         var frame = 0;
         var shown = false;
+        var lastStats = default(RenderStats);
 
         using (display)
         {
@@ -170,6 +172,7 @@ public static class GameWindow
                 GpuFlush.Flush();
                 launchClock.FrameDrawn(world.ActiveScene);
                 shown = true;
+                lastStats = display.Renderer.Scene.LastFrame;
                 timer.End();
                 if (last) break;
             }
@@ -180,6 +183,7 @@ public static class GameWindow
         if (launch.FrameTimes)
         {
             Console.WriteLine(timer.Summary());
+            Console.WriteLine($"last frame: {lastStats}");
             Console.WriteLine(launchClock.Summary());
         }
         if (session.ExceptionCount > 0)
