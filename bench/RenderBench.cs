@@ -92,6 +92,9 @@ public static class RenderBench
         var aloneTimes = new double[MeasuredFrames];
         int customers, staff, notes, shapes;
         long gameIndices = 0, aloneIndices = 0;
+        // Processor time of every thread (the software rasterizer's included) per frame: the work a frame costs, which the
+        // machine's load sways much less than the wall time.
+        double gameCpuMs = 0, aloneCpuMs = 0;
         RenderStats stats;
         double uiMs;
         using (session)
@@ -121,8 +124,10 @@ public static class RenderBench
             RaylibAlone? alone = null;
             shapes = 0;
             const int round = MeasuredFrames / Rounds;
+            var process = Process.GetCurrentProcess();
             for (var r = 0; r < Rounds; r++)
             {
+                var cpu = process.TotalProcessorTime;
                 for (var i = r * round; i < (r + 1) * round; i++)
                 {
                     TopUpCustomers(world);
@@ -132,18 +137,25 @@ public static class RenderBench
                     gameTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 }
                 ShowLast();
+                process.Refresh();
+                gameCpuMs += (process.TotalProcessorTime - cpu).TotalMilliseconds;
                 alone?.Dispose();
                 alone = new RaylibAlone(world, screen.Renderer.LastView, screen.Renderer.Scene.Lighting);
                 shapes += alone.Shapes;
                 var (submitted, ended) = (_aloneSubmitMs, _aloneEndMs);
                 for (var i = 0; i < 10; i++) alone.Frame();
                 (_aloneSubmitMs, _aloneEndMs) = (submitted, ended);
+                process.Refresh();
+                cpu = process.TotalProcessorTime;
                 for (var i = r * round; i < (r + 1) * round; i++)
                 {
                     var start = Stopwatch.GetTimestamp();
                     aloneIndices += alone.Frame();
                     aloneTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 }
+                ShowLast();
+                process.Refresh();
+                aloneCpuMs += (process.TotalProcessorTime - cpu).TotalMilliseconds;
             }
             alone?.Dispose();
             shapes /= Rounds;
@@ -158,12 +170,12 @@ public static class RenderBench
             ("customers", customers), ("staff", staff), ("cashier", cashier), ("notes", notes), ("shapes", shapes));
         Report.Line("render_game", ("frames", MeasuredFrames), ("mean_ms", game.Mean), ("median_ms", game.Median), ("p95_ms", game.P95), ("fps", 1000.0 / game.Mean),
             ("step_ms", _stepMs / MeasuredFrames), ("prepare_cpu_ms", _prepareMs / MeasuredFrames), ("ui_cpu_ms", uiMs / MeasuredFrames),
-            ("show_ms", _gameEndMs / MeasuredFrames), ("submit_ms", _gameSubmitMs / MeasuredFrames), ("indices", gameIndices / MeasuredFrames),
+            ("show_ms", _gameEndMs / MeasuredFrames), ("submit_ms", _gameSubmitMs / MeasuredFrames), ("indices", gameIndices / MeasuredFrames), ("cpu_ms", gameCpuMs / MeasuredFrames),
             ("shapes_in_view", stats.Shapes), ("static_shapes", stats.Static), ("static_cells_drawn", stats.Cells));
         Report.Line("render_raylib_alone", ("frames", MeasuredFrames), ("mean_ms", raylib.Mean), ("median_ms", raylib.Median), ("p95_ms", raylib.P95), ("fps", 1000.0 / raylib.Mean),
-            ("show_ms", _aloneEndMs / MeasuredFrames), ("submit_ms", _aloneSubmitMs / MeasuredFrames), ("indices", aloneIndices / MeasuredFrames));
+            ("show_ms", _aloneEndMs / MeasuredFrames), ("submit_ms", _aloneSubmitMs / MeasuredFrames), ("indices", aloneIndices / MeasuredFrames), ("cpu_ms", aloneCpuMs / MeasuredFrames));
         Report.Line("render_ratio", ("game_over_raylib", game.Mean / raylib.Mean), ("game_share_percent", (game.Mean / raylib.Mean - 1.0) * 100.0),
-            ("median_game_over_raylib", game.Median / raylib.Median));
+            ("median_game_over_raylib", game.Median / raylib.Median), ("cpu_game_over_raylib", gameCpuMs / aloneCpuMs));
         return 0;
     }
 

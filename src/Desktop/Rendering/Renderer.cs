@@ -33,6 +33,9 @@ public sealed class Renderer : IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>Static cells merged over the renderer's life: how often settled geometry had to be built again.</summary>
+    public long CellsBuilt { get; private set; }
+
     public void Draw(World world, in FrameView view)
     {
         Prepare(world, view);
@@ -43,6 +46,7 @@ public sealed class Renderer : IDisposable
     public void Prepare(World world, in FrameView view)
     {
         LastFrame = _collector.Collect(world, view, _opaque, _transparent, _shadows);
+        CellsBuilt += LastFrame.CellsBuilt;
         _opaqueShapes.Build(_opaque);
         _transparentShapes.Build(_transparent);
     }

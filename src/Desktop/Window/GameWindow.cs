@@ -91,6 +91,7 @@ public static class GameWindow
         var frame = 0;
         var shown = false;
         var lastStats = default(RenderStats);
+        var cellsBuilt = 0L;
 
         using (display)
         {
@@ -173,6 +174,7 @@ public static class GameWindow
                 launchClock.FrameDrawn(world.ActiveScene);
                 shown = true;
                 lastStats = display.Renderer.Scene.LastFrame;
+                cellsBuilt = display.Renderer.Scene.CellsBuilt;
                 timer.End();
                 if (last) break;
             }
@@ -183,7 +185,7 @@ public static class GameWindow
         if (launch.FrameTimes)
         {
             Console.WriteLine(timer.Summary());
-            Console.WriteLine($"last frame: {lastStats}");
+            Console.WriteLine($"last frame: {lastStats}; static cells merged {cellsBuilt} times in {frame} frames");
             Console.WriteLine(launchClock.Summary());
         }
         if (session.ExceptionCount > 0)
