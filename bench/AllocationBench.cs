@@ -7,8 +7,9 @@ namespace Stackhouse.Bench;
 /// <summary>
 /// Where steady free play's allocations come from: the runtime's allocation ticks (one about
 /// every 100 KB) counted by type over the full restaurant, after its first game minute.
-/// <c>allocs [game seconds, default 1800]</c>. A sample, not an exact count: a type that
-/// allocates little may not show at all.
+/// <c>allocs [game seconds, default 1800] [sites]</c>; with <c>sites</c> it also prints the
+/// call sites (type and the innermost frames of the game's code) from a stack per tick. A sample,
+/// not an exact count: a type that allocates little may not show at all.
 /// </summary>
 public static class AllocationBench
 {
@@ -21,6 +22,7 @@ public static class AllocationBench
         runner.RunFor(60);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var frames = runner.Frames;
+        using var sites = args.Length > 1 && args[1] == "sites" ? AllocationSites.Record() : null;
         using (var ticks = new AllocationTicks())
         {
             runner.RunFor(seconds - runner.World.Time.Time);
@@ -28,6 +30,11 @@ public static class AllocationBench
             Report.Line("allocs-full-free", ("gameSeconds", seconds), ("bytesPerFrame", perFrame), ("ticks", ticks.Total));
             foreach (var (type, count) in ticks.ByType.OrderByDescending(p => p.Value).Take(40))
                 Console.WriteLine($"{count,6}  {type}");
+        }
+        if (sites is not null)
+        {
+            Console.WriteLine("call sites:");
+            sites.Print(40);
         }
         return 0;
     }

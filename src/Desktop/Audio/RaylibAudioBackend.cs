@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stackhouse.Game.Audio;
@@ -11,6 +12,9 @@ namespace Stackhouse.Desktop.Audio;
 /// loaded sound per clip, so they overlap without copying samples; loops and music play as
 /// streams, which must be fed every frame (<see cref="Update"/>). Without a sound device the
 /// backend stays silent: the game runs on as it does headless, and says so once on stderr.
+/// Making the samples takes a few hundred milliseconds, so it runs on the thread pool while the
+/// game starts: each frame hands the device the clips made so far, and a clip played before it
+/// is made is made on the spot.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -22,11 +26,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly HashSet<string> _unknownClips = new(StringComparer.Ordinal);
     private readonly List<int> _ended = new();
     private readonly TextWriter _log;
+    private readonly SoundBank _sounds;
+    private readonly List<string> _unloaded = new();
+    private Task? _making;
     private bool _disposed;
 
     public RaylibAudioBackend(SoundBank sounds, TextWriter? log = null)
     {
         _log = log ?? Console.Error;
+        _sounds = sounds;
         AlsaErrors.Silence();
         if (!RaylibLog.Quietly(OpenDevice))
         {
@@ -34,8 +42,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             _log.WriteLine("stackhouse: no sound device could be opened; playing on without sound.");
             return;
         }
-        sounds.RenderAll();
-        foreach (var name in sounds.Names) Load(sounds.Get(name));
+        _unloaded.AddRange(sounds.Names);
+        _making = sounds.RenderAllInBackground();
+        // A sound that fails is reported when it is loaded; the task's own fault is not news.
+        _making.ContinueWith(static t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
     }
 
     private static bool OpenDevice()
@@ -47,17 +57,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>No device: every call is accepted and nothing sounds.</summary>
     public bool Silent { get; }
 
+    /// <summary>Clips the device holds so far.</summary>
+    public int LoadedCount => _clips.Count;
+
+    /// <summary>Done once every sound has been made (or failed to be); the next <see cref="Update"/> hands the rest to the device.</summary>
+    public Task SoundsMade => _making ?? Task.CompletedTask;
+
     /// <summary>Voices still sounding or paused.</summary>
     public int PlayingCount => _voices.Count;
 
-    /// <summary>
-    /// The whole wiring in one call: registers the game's sounds as the world's clips, opens the
-    /// device and makes this the world's backend. Call it before the content is loaded (the
-    /// content names the clips) and before anything plays.
-    /// </summary>
-    public static RaylibAudioBackend Attach(AudioSystem audio, TextWriter? log = null)
+    /// <summary>Opens the device for sounds already registered as the world's clips and makes this the world's backend; call it before anything plays.</summary>
+    public static RaylibAudioBackend Attach(AudioSystem audio, SoundBank sounds, TextWriter? log = null)
     {
-        var sounds = GameSounds.RegisterAll(audio);
         var backend = new RaylibAudioBackend(sounds, log);
         audio.Backend = backend;
         return backend;
@@ -67,7 +78,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (Silent || _disposed) return;
         if (_voices.ContainsKey(voice.Id)) Stop(voice.Id);
-        if (!_clips.TryGetValue(voice.Clip.Name, out var clip))
+        if (!_clips.TryGetValue(voice.Clip.Name, out var clip) && !TryLoad(voice.Clip.Name, out clip))
         {
             if (_unknownClips.Add(voice.Clip.Name))
                 _log.WriteLine($"stackhouse: no sound was made for the clip '{voice.Clip.Name}'; it plays silent.");
@@ -118,6 +129,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Update()
     {
         if (Silent || _disposed) return;
+        LoadMade();
         _ended.Clear();
         foreach (var (id, voice) in _voices)
         {
@@ -152,7 +164,37 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private void Load(SynthClip synth)
+    /// <summary>Gives the device the clips made since the last frame; one that failed to be made plays silent.</summary>
+    private void LoadMade()
+    {
+        if (_unloaded.Count == 0) return;
+        for (var i = _unloaded.Count - 1; i >= 0; i--)
+        {
+            if (!_sounds.IsMade(_unloaded[i]) && _making is { IsCompleted: false }) continue;
+            TryLoad(_unloaded[i], out _);
+        }
+    }
+
+    /// <summary>Makes (or waits for) and loads a clip the bank has; false for a name it does not know or a sound that could not be made.</summary>
+    private bool TryLoad(string name, [NotNullWhen(true)] out RaylibClip? clip)
+    {
+        clip = null;
+        if (!_unloaded.Remove(name)) return false;
+        SynthClip synth;
+        try
+        {
+            synth = _sounds.Get(name);
+        }
+        catch (Exception e)
+        {
+            _log.WriteLine($"stackhouse: the sound '{name}' could not be made ({e.Message}); it plays silent.");
+            return false;
+        }
+        clip = Load(synth);
+        return true;
+    }
+
+    private RaylibClip Load(SynthClip synth)
     {
         var wav = WavWriter.Write(synth);
         var memory = (byte*)NativeMemory.Alloc((nuint)wav.Length);
@@ -171,6 +213,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (!clip.HasSource) _log.WriteLine($"stackhouse: the sound '{synth.Name}' could not be loaded; it plays silent.");
         }
         _clips[synth.Name] = clip;
+        return clip;
     }
 
     private RaylibVoice? StartStream(in AudioVoice voice, RaylibClip clip)

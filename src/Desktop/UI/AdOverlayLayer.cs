@@ -27,6 +27,9 @@ public sealed class AdOverlayLayer : IRenderLayer
     private readonly TextPainter _text;
     private Rect _closeButton;
     private bool _pressedClose;
+    // The count-down line, made again only when its number or kind changes, not every frame.
+    private (int Seconds, bool Rewarded) _lineShows = (-1, false);
+    private string _line = "";
 
     public AdOverlayLayer(SimulatedAdHost host, TextPainter text)
     {
@@ -112,10 +115,14 @@ public sealed class AdOverlayLayer : IRenderLayer
 
         _text.Draw("Stackhouse Deluxe", 44f * s, TextAlignment.MiddleCenter, new Rect(card.X, header.Bottom + 14f * s, card.Width, 56f * s), Brown);
         var seconds = (int)MathF.Ceiling(_host.AdSecondsLeft);
-        var line = rewarded
-            ? string.Create(CultureInfo.InvariantCulture, $"Keep watching: your reward arrives in {seconds} s")
-            : string.Create(CultureInfo.InvariantCulture, $"The game goes on in {seconds} s");
-        _text.Draw(line, 24f * s, TextAlignment.MiddleCenter, new Rect(card.X, header.Bottom + 74f * s, card.Width, 40f * s), Paint.Fade(Brown, 0.8f));
+        if (_lineShows != (seconds, rewarded))
+        {
+            _lineShows = (seconds, rewarded);
+            _line = rewarded
+                ? string.Create(CultureInfo.InvariantCulture, $"Keep watching: your reward arrives in {seconds} s")
+                : string.Create(CultureInfo.InvariantCulture, $"The game goes on in {seconds} s");
+        }
+        _text.Draw(_line, 24f * s, TextAlignment.MiddleCenter, new Rect(card.X, header.Bottom + 74f * s, card.Width, 40f * s), Paint.Fade(Brown, 0.8f));
 
         var total = rewarded ? _host.RewardedSeconds : _host.InterstitialSeconds;
         var progress = total > 0f ? 1f - Math.Clamp(_host.AdSecondsLeft / total, 0f, 1f) : 1f;

@@ -23,6 +23,8 @@ public sealed class ContentWatchLayer(ContentWatcher watcher, TextPainter text) 
     private static readonly RColor White = new(255, 255, 255, 255);
 
     private int _toastLeft;
+    private string? _faultShown;
+    private string[] _faultLines = [];
 
     public void ShowReloaded() => _toastLeft = ToastFrames;
 
@@ -44,7 +46,13 @@ public sealed class ContentWatchLayer(ContentWatcher watcher, TextPainter text) 
 
     private void DrawFault(string fault, int width, float s)
     {
-        var lines = fault.Split('\n');
+        // Split once per fault, not once a frame.
+        if (!ReferenceEquals(fault, _faultShown))
+        {
+            _faultShown = fault;
+            _faultLines = fault.Split('\n');
+        }
+        var lines = _faultLines;
         var lineHeight = 24f * s;
         var box = new Rect(110f * s, 100f * s, width - 220f * s, 20f * s + lineHeight * lines.Length);
         Paint.Shadow(box, 12f * s, 4f * s, 0.3f);

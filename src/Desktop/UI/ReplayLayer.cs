@@ -12,6 +12,10 @@ public sealed class ReplayLayer(WindowPlay play, TextPainter text) : IRenderLaye
     private static readonly RColor Back = new(42, 26, 18, 200);
     private static readonly RColor Ink = new(255, 248, 238, 255);
 
+    // The tag's text, made again only when a shown second changes, not every frame.
+    private (long Played, long Total) _tagShows = (-1, -1);
+    private string _tag = "";
+
     public void Draw(World world, in FrameView view)
     {
         if (play.ReplayProgress is not { } progress) return;
@@ -19,6 +23,12 @@ public sealed class ReplayLayer(WindowPlay play, TextPainter text) : IRenderLaye
         // Bottom left: clear of the HUD, the dialogs and the banner.
         var box = new Rect(24f * s, view.Height - 72f * s, 300f * s, 48f * s);
         Paint.RoundedBox(box, 14f * s, Back);
-        text.Draw($"REPLAY  {TimelineChart.FormatMinutes(progress.Played)} / {TimelineChart.FormatMinutes(progress.Total)}", 24f * s, TextAlignment.MiddleCenter, box, Ink);
+        var shows = ((long)Math.Round(progress.Played), (long)Math.Round(progress.Total));
+        if (shows != _tagShows)
+        {
+            _tagShows = shows;
+            _tag = $"REPLAY  {TimelineChart.FormatMinutes(progress.Played)} / {TimelineChart.FormatMinutes(progress.Total)}";
+        }
+        text.Draw(_tag, 24f * s, TextAlignment.MiddleCenter, box, Ink);
     }
 }

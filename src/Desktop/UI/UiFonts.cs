@@ -19,6 +19,9 @@ public sealed class UiFonts : IDisposable
     private const int LatinBaseSize = 72;
     private const int CjkBaseSize = 64;
 
+    // Room around each glyph in the atlas, as Raylib gives its own fonts, so filtering does not bleed.
+    private const int GlyphPadding = 4;
+
     private readonly List<TextRuns.Run> _runs = new();
     private readonly HashSet<int> _cjkCodepoints = new();
     private readonly string? _cjkPath;
@@ -41,20 +44,65 @@ public sealed class UiFonts : IDisposable
     public string? CjkFile => _cjkPath;
 
     /// <summary>Needs the window (the glyphs go to a texture).</summary>
-    public static UiFonts Load(TextWriter log)
+    public static UiFonts Load(TextWriter log) => Load(Rasterize(), log);
+
+    /// <summary>
+    /// The half of loading that needs no window: the font files found and the Latin face's
+    /// glyphs drawn and packed into one image. Any thread; the window runs it while it opens.
+    /// </summary>
+    public static unsafe PreparedFonts Rasterize()
     {
         var folders = FontFiles.SystemFolders();
         var latinPath = FontFiles.Find(FontFiles.LatinNames, folders);
         var cjkPath = FontFiles.Find(FontFiles.CjkNames, folders);
+        if (latinPath is null) return new PreparedFonts(null, cjkPath, null, null, 0, default);
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(latinPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new PreparedFonts(null, cjkPath, null, null, 0, default);
+        }
+        // Raylib warns of every glyph that reaches past the em box (accents above capitals and
+        // cedillas below); they draw as they should, and the warning on each launch told nothing.
+        return RaylibLog.Quietly(() =>
+        {
+            GlyphInfo* glyphs;
+            fixed (byte* file = data)
+            fixed (int* codepoints = LatinCodepoints)
+                glyphs = Raylib.LoadFontData(file, data.Length, LatinBaseSize, codepoints, LatinCodepoints.Length, FontType.Default);
+            if (glyphs is null) return new PreparedFonts(null, cjkPath, null, null, 0, default);
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, LatinCodepoints.Length, LatinBaseSize, GlyphPadding, 0);
+            // The smaller sizes are made here too: a software GL takes most of a tenth of a second over them.
+            Raylib.ImageMipmaps(&atlas);
+            return new PreparedFonts(latinPath, cjkPath, glyphs, recs, LatinCodepoints.Length, atlas);
+        });
+    }
+
+    /// <summary>Needs the window: the prepared glyphs go to a texture.</summary>
+    public static unsafe UiFonts Load(PreparedFonts prepared, TextWriter log)
+    {
+        var latinPath = prepared.LatinPath;
         Font latin = default;
         var own = false;
         if (latinPath is not null)
         {
-            // Raylib warns of every glyph that reaches past the em box (accents above capitals and
-            // cedillas below); they draw as they should, and the warning on each launch told nothing.
-            latin = RaylibLog.Quietly(() => Raylib.LoadFontEx(latinPath, LatinBaseSize, LatinCodepoints, LatinCodepoints.Length));
-            own = latin.GlyphCount > 0 && latin.Texture.Id != 0;
-            if (own) Smooth(ref latin);
+            latin = new Font
+            {
+                BaseSize = LatinBaseSize,
+                GlyphCount = prepared.GlyphCount,
+                GlyphPadding = GlyphPadding,
+                Glyphs = prepared.Glyphs,
+                Recs = prepared.Recs,
+                Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+            };
+            Raylib.UnloadImage(prepared.Atlas);
+            own = latin.Texture.Id != 0;
+            if (own) Raylib.SetTextureFilter(latin.Texture, TextureFilter.Trilinear);
+            else Raylib.UnloadFont(latin);
         }
         if (!own)
         {
@@ -62,6 +110,7 @@ public sealed class UiFonts : IDisposable
             latin = Raylib.GetFontDefault();
             log.WriteLine("stackhouse: no TrueType font was found for the UI; using Raylib's built-in font.");
         }
+        var cjkPath = prepared.CjkPath;
         if (cjkPath is null) log.WriteLine("stackhouse: no CJK font (.ttf or .otf) is installed; CJK text is left out.");
         return new UiFonts(latin, own, cjkPath, log) { LatinFile = latinPath };
     }

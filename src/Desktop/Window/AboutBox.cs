@@ -35,17 +35,9 @@ public sealed class AboutBox
         _world = world;
         _copy = copy;
         SaveFolder = saveFolder;
-        _root = world.Create("AboutBox");
-        _root.SurvivesSceneChange = true;
-        var canvas = _root.AddComponent<UiCanvas>();
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
-        canvas.SortOrder = SortOrder;
-
-        UiBuild.Image(UiBuild.Fill(world, "Veil", _root.Node), Color.FromBytes(0x2A, 0x1A, 0x12, 0x60));
-        var panel = UiBuild.Rect(world, "Panel", _root.Node, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(820f, 580f), Vector2.Zero);
+        // Over the settings panel's own veil: a lighter one.
+        var panel = UiBuild.Dialog(world, "AboutBox", SortOrder, new Vector2(820f, 580f), "Stackhouse", 56f, 64f, 12f, out _root, veilAlpha: 0x60);
         Panel = panel.GetComponent<UiRect>()!;
-        UiBuild.Image(panel, UiBuild.Cream);
-        Line(panel, "Title", 12f, 64f, "Stackhouse", 56f);
         Line(panel, "Version", 76f, 36f, "Version " + GameVersion.Current, 30f);
         Line(panel, "SaveHeading", 126f, 34f, "Your save is kept in", 28f);
         var path = UiBuild.Rect(world, "SavePath", panel.Node, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-60f, 70f), new Vector2(0f, 162f));

@@ -7,16 +7,19 @@ namespace Stackhouse.Desktop.Window;
 
 /// <summary>
 /// Everything the window draws for a session, in order: the 3D restaurant (the renderer), then in
-/// screen space the world-space canvases, the screen canvases, the feedback effects and the goal
-/// pointer, the floating joystick, the debug window, the ad host's placeholders and, while the
+/// screen space the world-space canvases, the screen canvases, the feedback effects, the bin's
+/// throw-away ring and the goal pointer, the floating joystick, the debug window, the ad host's placeholders and, while the
 /// save folder refuses writes, the notice that progress is not being saved. Needs the window;
 /// dispose it before the window closes.
 /// </summary>
 public sealed class GameScreen : IDisposable
 {
-    public GameScreen(GameSession session, TextWriter log)
+    /// <param name="session"></param>
+    /// <param name="log"></param>
+    /// <param name="fonts">The fonts made ready without the window, if the caller had that done beforehand.</param>
+    public GameScreen(GameSession session, TextWriter log, PreparedFonts? fonts = null)
     {
-        Fonts = UiFonts.Load(log);
+        Fonts = fonts is null ? UiFonts.Load(log) : UiFonts.Load(fonts, log);
         session.World.Ui.TextMeasurer = new RaylibTextMeasurer(Fonts);
         var text = new TextPainter(Fonts);
         Text = text;
@@ -26,6 +29,7 @@ public sealed class GameScreen : IDisposable
         Renderer.ScreenSpaceLayers.Add(new WorldCanvasLayer(painter));
         Renderer.ScreenSpaceLayers.Add(new ScreenCanvasLayer(painter));
         Renderer.ScreenSpaceLayers.Add(new FeedbackLayer(text));
+        Renderer.ScreenSpaceLayers.Add(new BinProgressLayer());
         Renderer.ScreenSpaceLayers.Add(new GoalPointerLayer());
         Renderer.ScreenSpaceLayers.Add(new JoystickLayer());
         Renderer.ScreenSpaceLayers.Add(new DebugGuiLayer(text));

@@ -7,6 +7,7 @@ using Stackhouse.Desktop.Input;
 using Stackhouse.Desktop.Rendering;
 using Stackhouse.Desktop.UI;
 using Stackhouse.Game.App;
+using Stackhouse.Game.Audio;
 using Stackhouse.Host.Replay;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Content;
@@ -32,13 +33,22 @@ public static class GameWindow
     /// <param name="director">Runs before each frame after the input, for tools that stage what the window shows.</param>
     public static int Run(LaunchOptions launch, TextWriter log, IFrameDriver? director = null)
     {
+        // The content loads on the thread pool while the window opens: neither needs the other,
+        // and each takes about a quarter of a second. The sounds are named before the content
+        // (it names its clips); the device opens once the window is up, before anything plays.
+        // The fonts' glyphs are drawn beside them; only their texture waits for the window.
+        RaylibLog.Start();
+        SoundBank? sounds = null;
+        var preparing = Task.Run(() => WindowPlay.Prepare(launch, log, w => sounds = GameSounds.RegisterAll(w.Audio)));
+        var fonts = Task.Run(UiFonts.Rasterize);
         if (!OpenWindow(log)) return HostCommands.SetUpFault;
-        // The sound device comes first: the content names its clips, and they must be the synthesized ones.
         RaylibAudioBackend? audio = null;
         WindowPlay play;
         try
         {
-            play = WindowPlay.Open(launch, log, w => audio = RaylibAudioBackend.Attach(w.Audio, log));
+            var prepared = preparing.GetAwaiter().GetResult();
+            audio = RaylibAudioBackend.Attach(prepared.World.Audio, sounds!, log);
+            play = WindowPlay.Open(prepared);
         }
         catch (Exception e) when (e is ContentException or SessionException or ReplayFormatException)
         {
@@ -50,19 +60,19 @@ public static class GameWindow
         }
         using (play)
         {
-            var status = Play(play, audio!, launch, log, director);
+            var status = Play(play, audio!, fonts.GetAwaiter().GetResult(), launch, log, director);
             var finish = play.Finish(Console.Out, log);
             return status != HostCommands.Done ? status : finish;
         }
     }
 
-    private static int Play(WindowPlay play, RaylibAudioBackend audio, LaunchOptions launch, TextWriter log, IFrameDriver? director)
+    private static int Play(WindowPlay play, RaylibAudioBackend audio, PreparedFonts fonts, LaunchOptions launch, TextWriter log, IFrameDriver? director)
     {
         var screenshot = launch.ScreenshotFile;
         var frames = screenshot is not null || launch.FrameTimes ? launch.Frames : -1;
         var session = play.Session;
         var world = session.World;
-        var display = new GameScreen(session, log);
+        var display = new GameScreen(session, log, fonts);
         var ads = display.Ads;
         world.Gui.Enabled = false;
         var menus = WindowMenus.Create(world, SaveFolderOf(session, launch), Raylib.SetClipboardText);
@@ -209,7 +219,6 @@ public static class GameWindow
             log.WriteLine("stackhouse: there is no display to open a window on; --headless runs without one, xvfb-run gives a virtual display.");
             return false;
         }
-        RaylibLog.Start();
         // Hidden until it has its size: the monitor can only be asked once the window library runs.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(1280, 720, $"Stackhouse {GameVersion.Current}");

@@ -63,9 +63,11 @@ public static class UiBuild
     /// <summary>
     /// A dialog's frame on its own canvas: a veil that takes every press, so nothing reaches the
     /// restaurant behind it, a cream card of <paramref name="size"/> in the middle and its title.
-    /// The object survives scene changes; the card is returned for the dialog's content.
+    /// The object survives scene changes; the card is returned for the dialog's content. A dialog
+    /// opened over another one takes a lighter <paramref name="veilAlpha"/>, so the two veils do
+    /// not add up to black.
     /// </summary>
-    public static SceneObject Dialog(World world, string name, int sortOrder, Vector2 size, string title, float titleSize, float titleHeight, float titleTop, out SceneObject root)
+    public static SceneObject Dialog(World world, string name, int sortOrder, Vector2 size, string title, float titleSize, float titleHeight, float titleTop, out SceneObject root, byte veilAlpha = 0x90)
     {
         root = world.Create(name);
         root.SurvivesSceneChange = true;
@@ -73,7 +75,7 @@ public static class UiBuild
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
         canvas.SortOrder = sortOrder;
         var veil = Fill(world, "Veil", root.Node);
-        Image(veil, Color.FromBytes(0x2A, 0x1A, 0x12, 0x90));
+        Image(veil, Color.FromBytes(0x2A, 0x1A, 0x12, veilAlpha));
         var panel = Rect(world, "Panel", root.Node, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), size, Vector2.Zero);
         Image(panel, Cream);
         var heading = Rect(world, "Title", panel.Node, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, titleHeight), new Vector2(0f, titleTop));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Tweens;
@@ -80,7 +79,7 @@ public sealed class GamePanel : Component
         var whole = (int)MathF.Round(coins);
         if (whole == _written || TextCoins is null) return;
         _written = whole;
-        TextCoins.Text = whole.ToString(CultureInfo.InvariantCulture);
+        TextCoins.SetNumber(whole);
     }
 
     private void Punch()

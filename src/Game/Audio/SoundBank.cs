@@ -5,7 +5,8 @@ namespace Stackhouse.Game.Audio;
 
 /// <summary>
 /// The game's sounds by name. Lengths are known up front; the samples are made the first time
-/// they are asked for, so a headless run that never plays a sound never pays for them.
+/// they are asked for, so a headless run that never plays a sound never pays for them. Safe to
+/// ask from several threads: each sound is made once.
 /// </summary>
 public sealed class SoundBank
 {
@@ -29,6 +30,11 @@ public sealed class SoundBank
 
     public bool Loops(string name) => Recipe(name).Loops;
 
+    public bool Contains(string name) => _recipes.ContainsKey(name);
+
+    /// <summary>Whether the sound has been made already, so <see cref="Get"/> returns at once.</summary>
+    public bool IsMade(string name) => _clips.TryGetValue(name, out var clip) && clip.IsValueCreated;
+
     public SynthClip Get(string name)
     {
         if (!_clips.TryGetValue(name, out var clip)) throw new KeyNotFoundException($"No sound named '{name}'.");
@@ -37,6 +43,12 @@ public sealed class SoundBank
 
     /// <summary>Makes every sound now, side by side; each is drawn on its own, so the result does not depend on the order.</summary>
     public void RenderAll() => Parallel.ForEach(_clips.Values, clip => _ = clip.Value);
+
+    /// <summary>
+    /// <see cref="RenderAll"/> on the thread pool. A sound asked for before its turn is made then
+    /// and there (or waited for, if it is being made), so nothing needs to wait for the whole set.
+    /// </summary>
+    public Task RenderAllInBackground() => Task.Run(RenderAll);
 
     private SoundRecipe Recipe(string name) =>
         _recipes.TryGetValue(name, out var recipe) ? recipe : throw new KeyNotFoundException($"No sound named '{name}'.");

@@ -41,6 +41,8 @@ public sealed class CounterQueueLine : Component, IAutoCounter, ITriggerEnter, I
     private Routine? _autoCoroutine;
     private readonly Queue<Customer> _customers = new();
     private readonly Queue<Chair> _emptyChair = new();
+    // The burgers of one serving step; the order copies them, so one list serves every step.
+    private readonly List<Node> _taken = new();
     private MoneyStack _moneyStack = null!;
     private Place _place = null!;
 
@@ -129,9 +131,10 @@ public sealed class CounterQueueLine : Component, IAutoCounter, ITriggerEnter, I
         var left = order.Left;
         if (left >= 1)
         {
-            var items = _place.TakeOff(left);
-            order.Gain(items, items.Count);
-            _moneyStack.AddMoney(BurgerPrices * items.Count);
+            var items = _place.TakeOff(left, _taken);
+            var count = items.Count;
+            order.Gain(items, count);
+            _moneyStack.AddMoney(BurgerPrices * count);
         }
 
         if (order.Left > 0) return;

@@ -14,6 +14,7 @@ namespace Stackhouse.Game.Customers;
 /// goes to a chair, and its meal decides when it leaves.
 /// </summary>
 [RequiresComponent(typeof(CustomerWanted))]
+[Recyclable(WholeTree = true)]
 public sealed class Customer : Component, IUpdate
 {
     private const float TurnSpeed = 10f;

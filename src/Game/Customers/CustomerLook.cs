@@ -8,6 +8,7 @@ namespace Stackhouse.Game.Customers;
 /// copies. Guests are dressed in the order they arrive, stepping through the palettes, so the
 /// game's own randomness (and with it every seeded run) is left alone.
 /// </summary>
+[Recyclable]
 public sealed class CustomerLook : Component
 {
     public List<Color> Shirts = new();

@@ -55,9 +55,11 @@ public sealed class CustomerSpawner : Component
     private IEnumerator<Wait> GenerateCoroutine()
     {
         for (var i = 1; i <= StartingRow; i++) GenerateNewCustomer(i);
+        // One condition for the routine's life, not one per customer.
+        Func<bool> mayCome = () => Customers.Count <= WaitingCap(LevelManager.Instance!.GameState);
         while (true)
         {
-            yield return Wait.Until(() => Customers.Count <= WaitingCap(LevelManager.Instance!.GameState));
+            yield return Wait.Until(mayCome);
             GenerateNewCustomer(-1);
             yield return Wait.Seconds(World.Random.Range(MinInterval, MaxInterval));
         }

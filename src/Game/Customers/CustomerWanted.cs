@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Core;
@@ -13,6 +12,7 @@ namespace Stackhouse.Game.Customers;
 /// bubble with the number still missing or the no-seat bubble, the burgers received stacked at
 /// the holding point, and the meal at the table that ends with the customer leaving.
 /// </summary>
+[Recyclable]
 public sealed class CustomerWanted : Component
 {
     private const int LargestOrderBound = 8;
@@ -110,5 +110,5 @@ public sealed class CustomerWanted : Component
         GetComponent<Customer>()!.Leave();
     }
 
-    private void ShowLeft(int count) => TextWantedLeft.Text = count.ToString(CultureInfo.InvariantCulture);
+    private void ShowLeft(int count) => TextWantedLeft.SetNumber(count);
 }

@@ -39,6 +39,7 @@ public sealed class Place : Component
     public Action? NotFullCallBack;
     public Place? TrashPlace;
     private Vector3 _startPosition;
+    private Action<object?>? _landed;
 
     public int CurrentCount => _objs.Count;
 
@@ -89,10 +90,7 @@ public sealed class Place : Component
         var slot = SlotPosition(index);
         obj.Node.TweenLocalJump(slot, JumpPower, 1, JumpDuration)
             .SetEase(Ease.Linear)
-            .OnComplete(() =>
-            {
-                if (NeedDestroy) Destroy(obj.SceneObject);
-            });
+            .OnComplete(_landed ??= Landed, obj);
 
         if (!NeedDestroy) _objs.Push(obj);
 
@@ -101,6 +99,12 @@ public sealed class Place : Component
             Canvas.SetActive(true);
             Canvas.Node.LocalPosition = new Vector3(0f, slot.Y + 1f, 0f);
         }
+    }
+
+    // NeedDestroy is read when the item lands, not when it is put.
+    private void Landed(object? obj)
+    {
+        if (NeedDestroy) Destroy(((HoldingObj)obj!).SceneObject);
     }
 
     public HoldingObj? TakeOffOne
@@ -116,10 +120,13 @@ public sealed class Place : Component
     }
 
     /// <summary>Takes up to <paramref name="count"/> items at once, top first; they stay children of the place until the caller moves them.</summary>
-    public List<Node> TakeOff(int count)
+    public List<Node> TakeOff(int count) => TakeOff(count, new List<Node>(Math.Max(0, Math.Min(count, CurrentCount))));
+
+    /// <summary>Like <see cref="TakeOff(int)"/>, filling <paramref name="taken"/> (emptied first) instead of a new list.</summary>
+    public List<Node> TakeOff(int count, List<Node> taken)
     {
+        taken.Clear();
         var n = Math.Min(count, CurrentCount);
-        var taken = new List<Node>(Math.Max(0, n));
         for (var i = 0; i < n; i++)
         {
             var obj = _objs.Pop();

@@ -184,7 +184,7 @@ public sealed class PlayerHolding : Component, ITriggerStay, ITriggerExit
             obj.Node.SetParent(bin, keepWorld: true);
             obj.Node.TweenLocalJump(new Vector3(0f, landHeight, 0f), 1f, 1, 0.3f + 0.04f * thrown)
                 .SetEase(Ease.Linear)
-                .OnComplete(() => Destroy(obj.SceneObject));
+                .OnComplete(static item => Destroy(((HoldingObj)item!).SceneObject), obj);
             thrown++;
         }
         if (_holdingCount == 0) return thrown;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Stackhouse.Game.App;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.UI;
@@ -101,7 +100,7 @@ public sealed class ConfigData : Component
         }
         else if (ConfigLevelUpCost is not null)
         {
-            ConfigLevelUpCost.Text = _currentCost.ToString(CultureInfo.InvariantCulture);
+            ConfigLevelUpCost.SetNumber(_currentCost);
         }
     }
 }

@@ -104,6 +104,14 @@ public sealed class MoneyStack : Component, ITriggerEnter, ITriggerExit
         CurCoins += Count;
         var parent = Node.Parent ?? Node;
         var start = new Vector3(parent.Position.X, 1.5f, parent.Position.Z - 1.5f);
+        if (Count <= 0)
+        {
+            // With no note to put the routine would only save, at once (a serving step that found
+            // no burger pays nothing several times a second): done here, as the routine would be
+            // run, without making one.
+            if (Exists && SceneObject.ActiveInHierarchy) World.Guard.Run(this, static pile => pile.Save(), this);
+            return;
+        }
         StartRoutine(PutMoney(Count, start));
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Stackhouse.Game.App;
 using Stackhouse.Platform.Content;
@@ -50,6 +49,7 @@ public class ObjGenerate : Component, ITriggerEnter, ITriggerExit
     // Flights land one by one, and the one before the last payment usually lands after the zone
     // is paid, so the unlock must only begin once.
     private bool _unlockStarted;
+    private Action<object?>? _tokenLanded;
 
     protected bool IsPaid => _currentCost >= UnLockCost;
 
@@ -155,7 +155,7 @@ public class ObjGenerate : Component, ITriggerEnter, ITriggerExit
 
     protected void WriteRemainingPrice()
     {
-        if (_textUnLockNum is not null) _textUnLockNum.Text = Remaining.ToString(CultureInfo.InvariantCulture);
+        if (_textUnLockNum is not null) _textUnLockNum.SetNumber(Remaining);
     }
 
     /// <summary>Adds the zone's trigger volume unless it already has one.</summary>
@@ -208,11 +208,12 @@ public class ObjGenerate : Component, ITriggerEnter, ITriggerExit
     {
         var token = World.Instantiate(PrefabMoney);
         token.Node.Position = from;
-        token.Node.TweenMove(Node.Position, FlightTime).OnComplete(() => TokenLanded(token));
+        token.Node.TweenMove(Node.Position, FlightTime).OnComplete(_tokenLanded ??= TokenLanded, token);
     }
 
-    private void TokenLanded(SceneObject token)
+    private void TokenLanded(object? landed)
     {
+        var token = (SceneObject)landed!;
         token.Destroy();
         if (!Exists) return;
         WriteRemainingPrice();

@@ -13,6 +13,7 @@ namespace Stackhouse.Game.Staff;
 /// so it always arrives and never jitters. Members that do not yield are never moved; they only
 /// make room around themselves.
 /// </summary>
+[Recyclable]
 public sealed class KeepApart : Component, ILateUpdate
 {
     /// <summary>Of what the member walked this frame, the most it can step aside.</summary>

@@ -18,6 +18,10 @@ public sealed class TaskManager : Component
     private readonly List<Place> _allPlaces = new();
     private readonly List<BurgerSpawner> _burgerSpawner = new();
     private readonly List<Place> _burgerPlace = new();
+    private List<Task>? _checking = new();
+    // Job names by the name of the place's parent: the board posts the same few again and again.
+    private readonly Dictionary<string, string> _burgerNames = new();
+    private readonly Dictionary<string, string> _trashNames = new();
 
     /// <summary>The open and assigned jobs, oldest first.</summary>
     internal IReadOnlyList<Task> Tasks => _tasks;
@@ -42,7 +46,7 @@ public sealed class TaskManager : Component
         var tray = spawner.PlateTransform;
         _tasks.Add(new Task(new[] { tray, place.Node }, place)
         {
-            taskName = "Add Burger To " + ParentName(tray),
+            taskName = TaskName(_burgerNames, "Add Burger To ", tray),
         });
     }
 
@@ -52,7 +56,7 @@ public sealed class TaskManager : Component
         if (HasTaskFor(place) || place.TrashPlace is null) return;
         _tasks.Add(new Task(new[] { place.Node, place.TrashPlace.Node }, place)
         {
-            taskName = "Add Trash To " + ParentName(place.Node),
+            taskName = TaskName(_trashNames, "Add Trash To ", place.Node),
         });
     }
 
@@ -74,12 +78,24 @@ public sealed class TaskManager : Component
     /// <summary>Withdraws garbage jobs whose table someone else has cleared; open ones wait until they have an owner.</summary>
     public void CheckTheTask()
     {
-        foreach (var task in _tasks.ToArray())
+        // Cancelling takes a job off the board, so the walk is over a copy (kept for the next check).
+        var snapshot = _checking ?? new List<Task>();
+        _checking = null;
+        snapshot.AddRange(_tasks);
+        try
         {
-            if (task.targetPlace.AcceptType == HoldingObjType.Garbage
-                && task.targetPlace.CurrentCount <= 0
-                && task.owner is not null)
-                task.owner.CancleTask();
+            foreach (var task in snapshot)
+            {
+                if (task.targetPlace.AcceptType == HoldingObjType.Garbage
+                    && task.targetPlace.CurrentCount <= 0
+                    && task.owner is not null)
+                    task.owner.CancleTask();
+            }
+        }
+        finally
+        {
+            snapshot.Clear();
+            _checking = snapshot;
         }
     }
 
@@ -103,5 +119,10 @@ public sealed class TaskManager : Component
         return false;
     }
 
-    private static string ParentName(Node node) => node.Parent?.SceneObject.Name ?? "";
+    private static string TaskName(Dictionary<string, string> names, string prefix, Node node)
+    {
+        var parent = node.Parent?.SceneObject.Name ?? "";
+        if (!names.TryGetValue(parent, out var name)) names[parent] = name = prefix + parent;
+        return name;
+    }
 }

@@ -48,6 +48,9 @@ internal sealed class RestaurantView
     public int Coins { get; private set; }
 
     private readonly List<Customer> _guests = new();
+
+    // The life each of Customers was seen in: one that comes back as a new guest before the next look is not the one seen.
+    private readonly List<int> _lives = new();
     private readonly WatchedInSceneOrder _scene = new(Watched, static (world, version) =>
     {
         version.Add(world.ComponentsOfType<PlayerController>().Version);
@@ -88,9 +91,10 @@ internal sealed class RestaurantView
             var slot = Counter.SlotPosition(1);
             Customer? head = null;
             var best = 0.6f;
-            foreach (var customer in Customers)
+            for (var i = 0; i < Customers.Count; i++)
             {
-                if (!customer.Exists || customer.CurrentState != CustomerState.Queued) continue;
+                var customer = Customers[i];
+                if (!customer.Exists || customer.SceneObject.Life != _lives[i] || customer.CurrentState != CustomerState.Queued) continue;
                 var d = MathUtil.Flat(customer.Node.Position, slot);
                 if (d >= best) continue;
                 best = d;
@@ -130,6 +134,7 @@ internal sealed class RestaurantView
         ZonesOnSale.Clear();
         Employees = 0;
         Customers.Clear();
+        _lives.Clear();
         Arrow = null;
         Pad = null;
         PadVolume = null;
@@ -145,7 +150,11 @@ internal sealed class RestaurantView
         foreach (var customer in world.ComponentsOfType<Customer>()) _guests.Add(customer);
         SceneOrder.Sort(world, _guests);
         foreach (var customer in _guests)
-            if (customer.SceneObject is { ActiveInHierarchy: true, IsDestroyed: false }) Customers.Add(customer);
+            if (customer.SceneObject is { ActiveInHierarchy: true, IsDestroyed: false })
+            {
+                Customers.Add(customer);
+                _lives.Add(customer.SceneObject.Life);
+            }
 
         if (Player is not null)
         {

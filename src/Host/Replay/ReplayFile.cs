@@ -34,14 +34,12 @@ public sealed class ReplayFile
     public IReadOnlyList<ReplayFrame> Frames { get; init; } = [];
     public string FinalStateHash { get; init; } = "";
 
-    public void Write(string path)
+    /// <summary>The file's bytes, made whole in memory so that a write that fails can put them elsewhere.</summary>
+    public byte[] ToBytes()
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        // Written beside and moved over, so a replay that fails half-way never leaves half a file.
-        var temporary = path + ".part";
-        using (var file = File.Create(temporary)) Write(file);
-        File.Move(temporary, path, overwrite: true);
+        using var memory = new MemoryStream();
+        Write(memory);
+        return memory.ToArray();
     }
 
     public void Write(Stream stream)

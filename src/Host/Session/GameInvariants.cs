@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Stackhouse.Game.Customers;
 using Stackhouse.Game.Items;
 using Stackhouse.Game.Staff;
@@ -27,13 +28,15 @@ public sealed class GameInvariants
     private const double SurveyInterval = 0.5;
     private const double ChairSettle = 1.0;
 
-    private readonly Dictionary<object, Watch> _watched = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
+    // Things are known by their life too: a destroyed copy may come back as a new thing.
+    private readonly Dictionary<Lived, Watch> _watched = new();
+    private readonly HashSet<Lived> _reported = new();
     private readonly List<string> _violations = new();
-    private readonly List<object> _gone = new();
+    private readonly List<Lived> _gone = new();
+    private readonly List<Chair> _chairsGone = new();
     private readonly List<Place> _places = new();
     private readonly List<PlayerHolding> _carriers = new();
-    private readonly List<Customer> _customers = new();
+    private readonly List<(Customer Customer, int Life)> _customers = new();
     private readonly List<Employee> _employees = new();
     private readonly List<(Chair Chair, Place? Table)> _chairs = new();
     private readonly Dictionary<Chair, double> _chairFreeSince = new();
@@ -41,7 +44,7 @@ public sealed class GameInvariants
     private CounterQueueLine? _counter;
     private PlayerController? _player;
     private Place? _stock;
-    private Customer? _unservedHead;
+    private Lived _unservedHead;
     private double _unservedSince;
     private int _objects;
     private double _nextSurvey = double.NegativeInfinity;
@@ -90,9 +93,9 @@ public sealed class GameInvariants
 
         NoteFreeChairs(now);
         var head = Head();
-        foreach (var customer in _customers)
+        foreach (var (customer, life) in _customers)
         {
-            if (!customer.Exists) continue;
+            if (!customer.Exists || customer.SceneObject.Life != life) continue;
             CheckPosition(customer.SceneObject, now);
             CheckCustomer(customer, customer == head, now);
         }
@@ -113,7 +116,8 @@ public sealed class GameInvariants
         foreach (var root in world.Roots) Walk(root, now);
         Collect(world.ComponentsOfType<Place>(), _places);
         Collect(world.ComponentsOfType<PlayerHolding>(), _carriers);
-        Collect(world.ComponentsOfType<Customer>(), _customers);
+        foreach (var customer in world.ComponentsOfType<Customer>())
+            if (customer.SceneObject.ActiveInHierarchy) _customers.Add((customer, customer.SceneObject.Life));
         Collect(world.ComponentsOfType<Employee>(), _employees);
         foreach (var chair in world.ComponentsOfType<Chair>())
             if (chair.IsActiveAndEnabled) _chairs.Add((chair, chair.GetComponentInParent<Place>()));
@@ -125,11 +129,11 @@ public sealed class GameInvariants
         if (_objects > MaxObjects) Report(world, $"the scene holds {_objects} objects, more than {MaxObjects}");
 
         foreach (var chair in _chairFreeSince.Keys)
-            if (!Surveyed(chair)) _gone.Add(chair);
-        foreach (var chair in _gone) _chairFreeSince.Remove((Chair)chair);
-        _gone.Clear();
+            if (!Surveyed(chair)) _chairsGone.Add(chair);
+        foreach (var chair in _chairsGone) _chairFreeSince.Remove(chair);
+        _chairsGone.Clear();
         foreach (var (thing, _) in _watched)
-            if (thing is Component { Exists: false }) _gone.Add(thing);
+            if (!thing.Lives) _gone.Add(thing);
         foreach (var thing in _gone) _watched.Remove(thing);
         _gone.Clear();
     }
@@ -196,9 +200,9 @@ public sealed class GameInvariants
         var slot = _counter.SlotPosition(1);
         Customer? head = null;
         var best = 0.6f;
-        foreach (var customer in _customers)
+        foreach (var (customer, life) in _customers)
         {
-            if (customer.CurrentState != CustomerState.Queued) continue;
+            if (customer.SceneObject.Life != life || customer.CurrentState != CustomerState.Queued) continue;
             var d = MathUtil.Flat(customer.Node.Position, slot);
             if (d >= best) continue;
             best = d;
@@ -225,8 +229,8 @@ public sealed class GameInvariants
                 var order = customer.Wanted.Left;
                 var stock = _stock?.CurrentCount ?? 0;
                 var servable = order > 0 && stock > 0 && _counter is { Auto: true };
-                if (!servable || _unservedHead != customer) _unservedSince = now;
-                _unservedHead = servable ? customer : null;
+                if (!servable || _unservedHead != new Lived(customer)) _unservedSince = now;
+                _unservedHead = servable ? new Lived(customer) : default;
                 if (servable && now - _unservedSince > StillFor)
                     Report(customer, $"the head of the queue wants {order} burgers, the attended counter holds {stock}, and nothing is handed over", now);
                 else if (order <= 0 && now - watch.StateSince > StillFor && FreeCleanChair(now) is { } chair)
@@ -281,10 +285,10 @@ public sealed class GameInvariants
 
     private Watch Track(object thing, Vector3 position, int state, double now)
     {
-        if (!_watched.TryGetValue(thing, out var watch))
+        if (!_watched.TryGetValue(new Lived(thing), out var watch))
         {
             watch = new Watch { Position = position, Since = now, State = state, StateSince = now };
-            _watched[thing] = watch;
+            _watched[new Lived(thing)] = watch;
             return watch;
         }
         if (state != watch.State)
@@ -304,13 +308,13 @@ public sealed class GameInvariants
 
     private void Report(World world, string what)
     {
-        if (!_reported.Add(world)) return;
+        if (!_reported.Add(new Lived(world))) return;
         Add(world.Time.Time, what);
     }
 
     private void Report(object thing, string what, double now)
     {
-        if (!_reported.Add(thing)) return;
+        if (!_reported.Add(new Lived(thing))) return;
         Add(now, what);
     }
 
@@ -321,6 +325,44 @@ public sealed class GameInvariants
     }
 
     private static string Describe(Place place) => place.SceneObject.Parent is { } parent ? $"{parent.Name}/{place.Name}" : place.Name;
+
+    /// <summary>A thing with the life of its scene object when it was met; equal only to the same thing in the same life.</summary>
+    private readonly struct Lived : IEquatable<Lived>
+    {
+        private readonly object? _thing;
+        private readonly int _life;
+
+        public Lived(object thing)
+        {
+            _thing = thing;
+            _life = LifeOf(thing);
+        }
+
+        /// <summary>Whether it is still the thing that was met: not destroyed, and not come back since as another.</summary>
+        public bool Lives => _thing switch
+        {
+            Component c => c.Exists && c.SceneObject.Life == _life,
+            SceneObject o => o.Exists && o.Life == _life,
+            _ => true,
+        };
+
+        private static int LifeOf(object thing) => thing switch
+        {
+            Component c => c.SceneObject.Life,
+            SceneObject o => o.Life,
+            _ => 0,
+        };
+
+        public bool Equals(Lived other) => ReferenceEquals(_thing, other._thing) && _life == other._life;
+
+        public override bool Equals(object? obj) => obj is Lived other && Equals(other);
+
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(_thing), _life);
+
+        public static bool operator ==(Lived a, Lived b) => a.Equals(b);
+
+        public static bool operator !=(Lived a, Lived b) => !a.Equals(b);
+    }
 
     private sealed class Watch
     {

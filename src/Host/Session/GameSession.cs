@@ -66,7 +66,17 @@ public sealed class GameSession : IDisposable
     /// </summary>
     /// <exception cref="ContentException">The content folder has faults; nothing was loaded and the save was not touched.</exception>
     /// <exception cref="SessionException">There is no content or no scene to open, or the save folder cannot be used (another game holds it, it cannot be made or written).</exception>
-    public static GameSession Open(SessionSettings settings)
+    public static GameSession Open(SessionSettings settings) => Prepare(settings).Open();
+
+    /// <summary>
+    /// The first half of <see cref="Open(SessionSettings)"/>: the world set up and the content
+    /// loaded, the save not touched and no scene opened. It depends on nothing else the process
+    /// holds, so the window runs it beside its own start; <see cref="PreparedSession.Open"/> then
+    /// finishes on the thread that will step the world.
+    /// </summary>
+    /// <exception cref="ContentException">The content folder has faults.</exception>
+    /// <exception cref="SessionException">There is no content or no scene to open.</exception>
+    public static PreparedSession Prepare(SessionSettings settings)
     {
         var world = new World(new WorldOptions
         {
@@ -82,7 +92,18 @@ public sealed class GameSession : IDisposable
         if (settings.Content is not null) settings.Content(world);
         else GameContentFolder.Load(world, FindContent(settings.ContentDir));
         var firstScene = FirstScene(world);
+        // The save is opened on the stepping thread; the database engine can start here.
+        if (settings.Store is null) SqlitePreferenceStore.WarmUp();
+        return new PreparedSession(settings, world, adHost, firstScene);
+    }
 
+    /// <summary>The second half: claims the save folder, opens the saved game and the first scene.</summary>
+    /// <exception cref="SessionException">The save folder cannot be used (another game holds it, it cannot be made or written).</exception>
+    internal static GameSession Open(PreparedSession prepared)
+    {
+        var settings = prepared.Settings;
+        var world = prepared.World;
+        world.MakeCurrent();
         string? movedAside = null;
         SaveFolderLock? folderLock = null;
         SqlitePreferenceStore? ownStore = null;
@@ -100,9 +121,9 @@ public sealed class GameSession : IDisposable
                 settings.Store.DeleteAll();
             }
 
-            var session = new GameSession(world, ownStore, folderLock, movedAside, settings.Messages) { AdHost = adHost };
+            var session = new GameSession(world, ownStore, folderLock, movedAside, settings.Messages) { AdHost = prepared.AdHost };
             settings.SaveOpened?.Invoke(world);
-            world.LoadScene(firstScene);
+            world.LoadScene(prepared.FirstScene);
             return session;
         }
         catch

@@ -128,15 +128,7 @@ public static class HostCommands
     public static bool SaveRecording(ReplayRecorder recorder, string path, TextWriter stderr)
     {
         var file = recorder.Finish();
-        try
-        {
-            file.Write(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            stderr.WriteLine($"The recording could not be written to '{path}': {e.Message}");
-            return false;
-        }
+        if (!OutputFiles.Write(path, file.ToBytes(), "recording", stderr)) return false;
         stderr.WriteLine($"Recorded {file.Frames.Count} frames to '{path}'.");
         stderr.WriteLine($"Final state hash: {file.FinalStateHash}");
         return true;

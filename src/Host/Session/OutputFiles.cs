@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Stackhouse.Host.Session;
 
@@ -9,7 +10,11 @@ namespace Stackhouse.Host.Session;
 /// </summary>
 public static class OutputFiles
 {
-    /// <summary>Why <paramref name="path"/> cannot be written, or null when it can (its folder is made if need be).</summary>
+    /// <summary>
+    /// Why <paramref name="path"/> cannot be written, or null when it can. Leaves nothing behind:
+    /// a folder that does not exist yet is not made (the write makes it); the nearest one that does
+    /// is tried with a file that is gone again at once.
+    /// </summary>
     public static string? CannotWrite(string path)
     {
         try
@@ -17,12 +22,25 @@ public static class OutputFiles
             var full = Path.GetFullPath(path);
             if (Directory.Exists(full)) return "it is a folder";
             var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var existed = File.Exists(full);
-            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            if (string.IsNullOrEmpty(folder) || Directory.Exists(folder))
+            {
+                var existed = File.Exists(full);
+                using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+                {
+                }
+                if (!existed) File.Delete(full);
+                return null;
+            }
+            var existing = folder;
+            while (!Directory.Exists(existing))
+            {
+                if (File.Exists(existing)) return $"'{existing}' is a file, not a folder";
+                existing = Path.GetDirectoryName(existing);
+                if (string.IsNullOrEmpty(existing)) return null;
+            }
+            using (new FileStream(Path.Combine(existing, $".stackhouse-probe-{Environment.ProcessId}"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }
-            if (!existed) File.Delete(full);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -35,18 +53,22 @@ public static class OutputFiles
     /// Writes <paramref name="text"/> to <paramref name="path"/>; when that fails, says so in one
     /// line on <paramref name="messages"/> and writes it to the temporary folder instead. False when the file asked for was not written.
     /// </summary>
-    public static bool Write(string path, string text, string what, TextWriter messages)
+    public static bool Write(string path, string text, string what, TextWriter messages) =>
+        Write(path, Encoding.UTF8.GetBytes(text), what, messages);
+
+    /// <inheritdoc cref="Write(string, string, string, TextWriter)"/>
+    public static bool Write(string path, byte[] data, string what, TextWriter messages)
     {
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.WriteAllText(path, text);
+            File.WriteAllBytes(path, data);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            WriteElsewhere($"'{path}'", Path.GetFileName(path), text, what, e, messages);
+            WriteElsewhere($"'{path}'", Path.GetFileName(path), data, what, e, messages);
             return false;
         }
     }
@@ -62,18 +84,18 @@ public static class OutputFiles
         }
         catch (IOException e)
         {
-            WriteElsewhere("standard output", what + ".json", text, what, e, messages);
+            WriteElsewhere("standard output", what + ".json", Encoding.UTF8.GetBytes(text + Environment.NewLine), what, e, messages);
             return false;
         }
     }
 
-    private static void WriteElsewhere(string where, string name, string text, string what, Exception e, TextWriter messages)
+    private static void WriteElsewhere(string where, string name, byte[] data, string what, Exception e, TextWriter messages)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var fallback = Path.Combine(Path.GetTempPath(), $"stackhouse-{stamp}-{Environment.ProcessId}-{name}");
         try
         {
-            File.WriteAllText(fallback, text);
+            File.WriteAllBytes(fallback, data);
             messages.WriteLine($"The {what} could not be written to {where} ({Reason(e)}); it was written to '{fallback}' instead.");
         }
         catch (Exception again) when (again is IOException or UnauthorizedAccessException)

@@ -17,8 +17,9 @@ public sealed class RunRecorder
     private readonly List<TimelineSample> _timeline = new();
     private readonly List<Milestone> _milestones = new();
     private readonly HashSet<string> _reached = new(StringComparer.Ordinal);
-    private readonly HashSet<Customer> _served = new();
-    private readonly List<Customer> _gone = new();
+    // With the life it was served in: a customer's copy may come back as a new guest.
+    private readonly HashSet<(Customer Customer, int Life)> _served = new();
+    private readonly List<(Customer, int)> _gone = new();
     private double _nextSample;
     private double _nextLook;
     private string _surveyedScene = "";
@@ -79,13 +80,13 @@ public sealed class RunRecorder
         {
             if (!customer.SceneObject.ActiveInHierarchy) continue;
             if (customer.CurrentState is not (CustomerState.Walking or CustomerState.Sitting or CustomerState.Leaving)) continue;
-            if (!_served.Add(customer)) continue;
+            if (!_served.Add((customer, customer.SceneObject.Life))) continue;
             CustomersServed++;
             var hands = customer.Wanted.HoldingPoint;
             BurgersSold += hands.SceneObject.IsDestroyed ? 0 : hands.ChildCount;
         }
-        foreach (var customer in _served)
-            if (!customer.Exists) _gone.Add(customer);
+        foreach (var served in _served)
+            if (!served.Customer.Exists || served.Customer.SceneObject.Life != served.Life) _gone.Add(served);
         foreach (var customer in _gone) _served.Remove(customer);
         _gone.Clear();
     }

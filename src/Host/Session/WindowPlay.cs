@@ -54,7 +54,18 @@ public sealed class WindowPlay : IDisposable
     /// <exception cref="ContentException">The content folder has faults.</exception>
     /// <exception cref="SessionException">There is no content or no scene to open.</exception>
     /// <exception cref="ReplayFormatException">The replay asked for cannot be played.</exception>
-    public static WindowPlay Open(LaunchOptions options, TextWriter messages, Action<World>? beforeContent = null)
+    public static WindowPlay Open(LaunchOptions options, TextWriter messages, Action<World>? beforeContent = null) =>
+        Open(Prepare(options, messages, beforeContent));
+
+    /// <summary>
+    /// The part of <see cref="Open(LaunchOptions, TextWriter, Action{World})"/> that needs neither
+    /// the window nor the save: the replay read, the world set up and the content loaded. The
+    /// window runs it on the thread pool while it opens itself.
+    /// </summary>
+    /// <exception cref="ContentException">The content folder has faults.</exception>
+    /// <exception cref="SessionException">There is no content or no scene to open.</exception>
+    /// <exception cref="ReplayFormatException">The replay asked for cannot be played.</exception>
+    public static PreparedPlay Prepare(LaunchOptions options, TextWriter messages, Action<World>? beforeContent = null)
     {
         var settings = SessionSettings.From(options, window: true) with { Messages = messages, BeforeContent = beforeContent };
         ReplayRecorder? tape = null;
@@ -69,9 +80,17 @@ public sealed class WindowPlay : IDisposable
             tape = new ReplayRecorder(window: true);
             settings = tape.Prepare(settings);
         }
-        var session = GameSession.Open(settings);
+        return new PreparedPlay(options, GameSession.Prepare(settings), tape, playback);
+    }
+
+    /// <summary>Opens the save and the first scene of a prepared play, on the thread that will step it.</summary>
+    /// <exception cref="SessionException">The save folder cannot be used.</exception>
+    public static WindowPlay Open(PreparedPlay prepared)
+    {
+        var options = prepared.Options;
+        var session = prepared.Session.Open();
         var watched = options.Watch ? ContentLocator.Find(options.ContentDir) : null;
-        return new WindowPlay(options, session, tape, playback) { Watcher = watched is null ? null : new ContentWatcher(session, watched) };
+        return new WindowPlay(options, session, prepared.Tape, prepared.Playback) { Watcher = watched is null ? null : new ContentWatcher(session, watched) };
     }
 
     /// <summary>The Esc key: noted by a recording, then handled by the window's menus.</summary>

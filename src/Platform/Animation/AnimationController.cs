@@ -11,9 +11,13 @@ namespace Stackhouse.Platform.Animation;
 /// set until a transition it satisfies fires or it is reset. Names that the definition lacks are
 /// ignored, and so is everything while there is no definition.
 /// </summary>
+[Recyclable]
 public sealed class AnimationController : Component
 {
     private static readonly Dictionary<int, int> NoIndex = new();
+
+    // What a controller is bound to before its first look at its definition: never a definition.
+    private static readonly AnimatorDefinition Unbound = new();
 
     public AnimatorDefinition? Definition;
 
@@ -22,17 +26,23 @@ public sealed class AnimationController : Component
 
     internal int SystemIndex = -1;
 
-    private AnimatorDefinition? _bound;
-    private Dictionary<int, int> _parameterIndex = NoIndex;
-    private AnimatorParameterKind[] _kinds = Array.Empty<AnimatorParameterKind>();
-    private double[] _values = Array.Empty<double>(); // bools and triggers as 0/1; ints are exact in a double
-    private Dictionary<int, int> _stateIndex = NoIndex;
-    private int[] _stateIds = Array.Empty<int>();
-    private string[] _stateNames = Array.Empty<string>();
-    private float[] _lengths = Array.Empty<float>();
-    private bool[] _loops = Array.Empty<bool>();
-    private CompiledTransition[] _anyTransitions = Array.Empty<CompiledTransition>();
-    private CompiledTransition[][] _stateTransitions = Array.Empty<CompiledTransition[]>();
+    private AnimatorDefinition? _bound = Unbound;
+
+    // The compiled tables are a function of the definition's content alone: a recycled controller
+    // keeps them and uses them again when its definition is the same object with the same content.
+    [KeptOnRecycle] private AnimatorDefinition? _compiledFor;
+    [KeptOnRecycle] private long _compiledPrint;
+    [KeptOnRecycle] private double[] _defaults = Array.Empty<double>();
+    [KeptOnRecycle] private Dictionary<int, int> _parameterIndex = NoIndex;
+    [KeptOnRecycle] private AnimatorParameterKind[] _kinds = Array.Empty<AnimatorParameterKind>();
+    [KeptOnRecycle] private double[] _values = Array.Empty<double>(); // bools and triggers as 0/1; ints are exact in a double
+    [KeptOnRecycle] private Dictionary<int, int> _stateIndex = NoIndex;
+    [KeptOnRecycle] private int[] _stateIds = Array.Empty<int>();
+    [KeptOnRecycle] private string[] _stateNames = Array.Empty<string>();
+    [KeptOnRecycle] private float[] _lengths = Array.Empty<float>();
+    [KeptOnRecycle] private bool[] _loops = Array.Empty<bool>();
+    [KeptOnRecycle] private CompiledTransition[] _anyTransitions = Array.Empty<CompiledTransition>();
+    [KeptOnRecycle] private CompiledTransition[][] _stateTransitions = Array.Empty<CompiledTransition[]>();
     private int _current = -1;
     private double _time; // seconds in the current state, unclamped
 
@@ -248,6 +258,8 @@ public sealed class AnimationController : Component
         _time = 0;
         if (_bound is null)
         {
+            _compiledFor = null;
+            _defaults = Array.Empty<double>();
             _parameterIndex = NoIndex;
             _kinds = Array.Empty<AnimatorParameterKind>();
             _values = Array.Empty<double>();
@@ -260,9 +272,19 @@ public sealed class AnimationController : Component
             _stateTransitions = Array.Empty<CompiledTransition[]>();
             return;
         }
-        BindParameters(_bound);
-        BindStates(_bound);
-        BindTransitions(_bound);
+        var print = Fingerprint(_bound);
+        if (ReferenceEquals(_bound, _compiledFor) && print == _compiledPrint)
+        {
+            Array.Copy(_defaults, _values, _values.Length);
+        }
+        else
+        {
+            BindParameters(_bound);
+            BindStates(_bound);
+            BindTransitions(_bound);
+            _compiledFor = _bound;
+            _compiledPrint = print;
+        }
         if (_stateIds.Length > 0)
         {
             var start = string.IsNullOrEmpty(_bound.DefaultState) ? -1 : Array.IndexOf(_stateNames, _bound.DefaultState);
@@ -290,6 +312,75 @@ public sealed class AnimationController : Component
         _parameterIndex = index;
         _kinds = kinds.ToArray();
         _values = values.ToArray();
+        _defaults = values.ToArray();
+    }
+
+    /// <summary>
+    /// Everything of a definition that the compiled tables are worked out from, folded into 64
+    /// bits: equal prints of one definition object mean its content has not changed.
+    /// </summary>
+    private static long Fingerprint(AnimatorDefinition definition)
+    {
+        var h = new Print();
+        h.Add(definition.DefaultState);
+        foreach (var p in definition.Parameters)
+        {
+            if (p is null) { h.Add(-1); continue; }
+            h.Add(p.Name);
+            h.Add((int)p.Kind);
+            h.Add(p.DefaultBool ? 1 : 0);
+            h.Add(BitConverter.SingleToInt32Bits(p.DefaultFloat));
+            h.Add(p.DefaultInt);
+        }
+        h.Add(-2);
+        foreach (var s in definition.States)
+        {
+            if (s is null) { h.Add(-1); continue; }
+            h.Add(s.Name);
+            h.Add(BitConverter.SingleToInt32Bits(s.Length));
+            h.Add(s.Loop ? 1 : 0);
+        }
+        h.Add(-3);
+        foreach (var t in definition.Transitions)
+        {
+            if (t is null) { h.Add(-1); continue; }
+            h.Add(t.From);
+            h.Add(t.To);
+            h.Add((t.HasExitTime ? 1 : 0) | (t.CanTransitionToSelf ? 2 : 0));
+            h.Add(BitConverter.SingleToInt32Bits(t.ExitTime));
+            if (t.Conditions is null) { h.Add(-1); continue; }
+            h.Add(t.Conditions.Count);
+            foreach (var c in t.Conditions)
+            {
+                if (c is null) { h.Add(-1); continue; }
+                h.Add(c.Parameter);
+                h.Add((int)c.Mode);
+                h.Add(BitConverter.SingleToInt32Bits(c.Threshold));
+            }
+        }
+        return h.Value;
+    }
+
+    private struct Print
+    {
+        private ulong _h;
+        private int _n;
+
+        public readonly long Value => unchecked((long)_h);
+
+        public void Add(int x)
+        {
+            // FNV-1a over 64 bits, one word at a time, with the position folded in.
+            _h = unchecked((_h ^ (uint)x ^ ((ulong)(uint)_n++ << 32)) * 1099511628211UL + 14695981039346656037UL);
+        }
+
+        public void Add(string? s)
+        {
+            if (s is null) { Add(-7); return; }
+            Add(s.Length);
+            Add(StringToHash(s));
+            Add(s.GetHashCode(StringComparison.Ordinal));
+        }
     }
 
     private void BindStates(AnimatorDefinition definition)

@@ -39,6 +39,9 @@ internal sealed class BuildContext
     }
 
     public ContentErrors? Errors { get; }
+
+    /// <summary>A build that reports its faults (a trial) rather than one for play, which throws at the first.</summary>
+    public bool IsTrial => Errors is not null;
     public SourceMap? Map { get; }
 
     /// <summary>In a trial: whether copies of a template can be built (its own file has no fault).</summary>
@@ -72,6 +75,16 @@ internal sealed class BuildContext
             ContentBuilder.Set(member, target, member.Value.Create(this), this);
         }
         _deferred.Clear();
+        Current = null;
+    }
+
+    /// <summary>Ready for the next copy of a template: no scope and nothing deferred.</summary>
+    public void Reset()
+    {
+        _deferred.Clear();
+        _templateRoot = null;
+        _sceneRoots = null;
+        _sceneIncomplete = false;
         Current = null;
     }
 

@@ -56,7 +56,7 @@ internal static class ContentBuilder
     {
         var template = plan.Template;
         if (template is not null && context.TemplateUsable?.Invoke(template) != false)
-            return BuildTemplate(template, context.ForCopy(plan.Location));
+            return context.IsTrial ? BuildTemplate(template, context.ForCopy(plan.Location)) : template.BuildCopy();
 
         // A trial only: the template's own file reports its faults, so this copy stands in
         // empty and what is missing below it is not reported again.

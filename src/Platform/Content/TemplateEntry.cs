@@ -1,3 +1,4 @@
+using System.Threading;
 using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Resources;
 
@@ -6,11 +7,13 @@ namespace Stackhouse.Platform.Content;
 /// <summary>A template file: its definition, the engine template built from it, and its trial copy.</summary>
 internal sealed class TemplateEntry
 {
+    private BuildContext? _spare;
+
     public TemplateEntry(string name, string path)
     {
         Name = name;
         Path = path;
-        Template = new Template(name, () => ContentBuilder.BuildTemplate(this, new BuildContext()));
+        Template = new Template(name, BuildCopy, repeatable: true);
     }
 
     public string Name { get; }
@@ -27,4 +30,23 @@ internal sealed class TemplateEntry
 
     /// <summary>False once its file has a fault: copies of it are then not built in other files' trials.</summary>
     public bool Usable { get; set; }
+
+    /// <summary>
+    /// A copy for play. Its build state is kept for the next copy: items are built from their
+    /// templates many times a minute. Worlds on other threads may build the same template, so
+    /// the spare is taken, not shared.
+    /// </summary>
+    public SceneObject BuildCopy()
+    {
+        var context = Interlocked.Exchange(ref _spare, null) ?? new BuildContext();
+        try
+        {
+            return ContentBuilder.BuildTemplate(this, context);
+        }
+        finally
+        {
+            context.Reset();
+            _spare = context;
+        }
+    }
 }

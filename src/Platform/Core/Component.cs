@@ -64,6 +64,18 @@ public abstract class Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>The engine's own state back to that of <paramref name="model"/>, a fresh copy that never joined a world.</summary>
+    internal void ResetAsCopyOf(Component model)
+    {
+        _enabled = model._enabled;
+        Created = false;
+        Started = false;
+        Live = false;
+        Destroyed = false;
+        Registered = false;
+        IndexSlot = -1;
+    }
+
     // The engine's doors to the hooks, which stay protected for the game's components.
     internal void CallCreate() => OnCreate();
     internal void CallEnable() => OnEnable();
@@ -86,7 +98,7 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null) World.Routines.Stop(routine);
+        if (routine is { } handle) World.Routines.Stop(handle);
     }
 
     public void StopAllRoutines() => World.Routines.StopAll(this);

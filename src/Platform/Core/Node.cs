@@ -212,6 +212,20 @@ public sealed class Node
     /// <summary>Rises whenever this node's world placement may have changed (it or a parent moved); unchanged means the world matrix is as it was.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>
+    /// The local placement of <paramref name="model"/>, copied as it is (a setter would normalise
+    /// the rotation again). The versions go on rising, so a cache keyed by this node sees a change.
+    /// </summary>
+    internal void ResetLocalAs(Node model)
+    {
+        _localPosition = model._localPosition;
+        _localRotation = model._localRotation;
+        _localScale = model._localScale;
+        // A node already dirty would not count the change: a cache keyed by the version must see a new life.
+        if (_dirty) Version++;
+        MarkDirty();
+    }
+
     private void MarkDirty()
     {
         if (_dirty) return;

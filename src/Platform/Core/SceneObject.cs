@@ -1,3 +1,5 @@
+using Stackhouse.Platform.Resources;
+
 namespace Stackhouse.Platform.Core;
 
 /// <summary>
@@ -142,6 +144,36 @@ public sealed class SceneObject
     {
         World = world;
         foreach (var child in Node.Children) child.SceneObject.AttachTo(world);
+    }
+
+    /// <summary>
+    /// Rises each time the object is destroyed and reused as a fresh copy of its template (see
+    /// <see cref="World.Instantiate"/>). Whoever keeps an object past its destroy and asks later
+    /// whether it <see cref="Exists"/> stores this beside it: a different value is another life.
+    /// </summary>
+    public int Life { get; private set; }
+
+    /// <summary>The template this object was copied from when its copies may be recycled; see <see cref="CopyPool"/>.</summary>
+    internal Template? Source { get; set; }
+
+    /// <summary>Every object of the recyclable copy this one belongs to, in tree order (the same array for each), and its place there.</summary>
+    internal SceneObject[]? Parts { get; set; }
+
+    internal int PartIndex { get; set; }
+
+    /// <summary>Back to a detached fresh copy like <paramref name="model"/>; the components are reset by the pool.</summary>
+    internal void ResetAsCopyOf(SceneObject model)
+    {
+        Name = model.Name;
+        Tag = model.Tag;
+        SurvivesSceneChange = model.SurvivesSceneChange;
+        _activeSelf = model._activeSelf;
+        ActiveInHierarchy = false;
+        IsDestroyed = false;
+        IsDestroyPending = false;
+        World = null;
+        Life++;
+        Node.ResetLocalAs(model.Node);
     }
 
     internal void RemoveComponentEntry(Component component) => _components.Remove(component);

@@ -37,6 +37,8 @@ public sealed class World
     private readonly ComponentRegistry _components;
     private readonly HierarchyActivation _activation;
     private readonly SceneLoader _scenes = new();
+    private readonly CopyPool _copies = new();
+    private long _framesEnded;
 
     public World(WorldOptions? options = null)
     {
@@ -147,8 +149,11 @@ public sealed class World
 
     public SceneObject Create(string name, Node? parent = null) => Add(new SceneObject(name), parent);
 
-    /// <summary>A new copy of a template, placed with its own local transform at the top level or under a parent.</summary>
-    public SceneObject Instantiate(Template template, Node? parent = null) => Add(template.Build(), parent);
+    /// <summary>
+    /// A new copy of a template, placed with its own local transform at the top level or under a
+    /// parent. It may be a destroyed copy put back exactly as a fresh one (see <see cref="CopyPool"/>).
+    /// </summary>
+    public SceneObject Instantiate(Template template, Node? parent = null) => Add(_copies.Take(template, _framesEnded), parent);
 
     public void Destroy(SceneObject obj, float delay = 0f)
     {
@@ -332,6 +337,7 @@ public sealed class World
         _components.DestroyQueued();
         _components.CloseHoles();
         FinishPendingSceneLoad();
+        _framesEnded++;
     }
 
     private void DestroyNow(SceneObject obj)
@@ -339,6 +345,7 @@ public sealed class World
         if (obj.IsDestroyed) return;
         // Leave the hierarchy's active set first so disable hooks, routine stops and contact exits run.
         if (obj.ActiveSelf) obj.SetActive(false);
+        var intact = _copies.Intact(obj);
         // Walked over copies (hooks may change both), copied into spare lists: items are destroyed many times a minute.
         var children = _childLists.Rent();
         for (var i = 0; i < obj.Node.ChildCount; i++) children.Add(obj.Node.GetChild(i));
@@ -352,5 +359,6 @@ public sealed class World
         obj.Node.SetParentSilently(null);
         _roots.Remove(obj);
         Tweens.Kill(obj.Node, complete: false);
+        _copies.Keep(obj, intact, _framesEnded);
     }
 }

@@ -19,6 +19,20 @@ namespace Stackhouse.Platform.Prefs;
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceEntries, IDisposable
 {
+    /// <summary>
+    /// Loads and starts the database engine (its native library and first-use set-up, tens of
+    /// milliseconds) without opening any save, so a caller with a spare thread can have that done
+    /// before the save is opened.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var connection = new SqliteConnection("Data Source=:memory:");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1";
+        command.ExecuteScalar();
+    }
+
     private const int SchemaVersion = 1;
     private const long IntKind = 0;
     private const long StringKind = 1;

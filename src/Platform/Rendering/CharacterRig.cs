@@ -12,6 +12,7 @@ namespace Stackhouse.Platform.Rendering;
 /// the head and arms are children of the body so they follow its bob and lean; the legs hang
 /// from the character's root. Parts that are missing are simply not posed.
 /// </summary>
+[Recyclable]
 public sealed class CharacterRig : Component
 {
     public string Body = "Body";

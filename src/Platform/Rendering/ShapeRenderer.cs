@@ -10,6 +10,7 @@ namespace Stackhouse.Platform.Rendering;
 /// moved by Offset and turned by Rotation (Euler degrees) in the node's space. A plane is a
 /// flat square facing up, Size.x by Size.z. An object may carry several shapes.
 /// </summary>
+[Recyclable]
 public sealed class ShapeRenderer : Component
 {
     public ShapeKind Shape = ShapeKind.Box;

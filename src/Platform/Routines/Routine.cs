@@ -1,23 +1,24 @@
-using Stackhouse.Platform.Core;
-
 namespace Stackhouse.Platform.Routines;
 
-/// <summary>The handle of a running routine; keep it to stop the routine or to see whether it still runs.</summary>
-public sealed class Routine
+/// <summary>
+/// The handle of a routine, a small value to keep in a field to stop the routine or to see whether
+/// it still runs. It answers for its own routine only: once that routine has ended its object
+/// serves later routines, and the handle reads as ended and stops nothing. The default handle is
+/// one of a routine that never ran.
+/// </summary>
+public readonly struct Routine
 {
-    internal Routine(Component owner, IEnumerator<Wait>? body)
+    private readonly RoutineState? _state;
+    private readonly int _generation;
+
+    internal Routine(RoutineState state)
     {
-        Owner = owner;
-        Body = body;
+        _state = state;
+        _generation = state.Generation;
     }
 
-    internal Component Owner { get; }
-    internal IEnumerator<Wait>? Body { get; }
-    internal WaitKind Kind;
-    internal double ResumeAt;
-    internal long ResumeFrame;
-    internal long ResumeFixedStep;
-    internal Func<bool>? Condition;
+    /// <summary>The routine's object while it still serves this handle's routine, otherwise null.</summary>
+    internal RoutineState? State => _state is not null && _state.Generation == _generation ? _state : null;
 
-    public bool IsRunning { get; internal set; }
+    public bool IsRunning => State?.IsRunning ?? false;
 }

@@ -3,13 +3,17 @@ using Stackhouse.Platform.Time;
 
 namespace Stackhouse.Platform.Routines;
 
-/// <summary>Runs the routines of a world in the order they were started.</summary>
+/// <summary>
+/// Runs the routines of a world in the order they were started. An ended routine's object is kept
+/// and serves the next start, so starting one allocates nothing but the caller's iterator.
+/// </summary>
 public sealed class RoutineRunner
 {
     private const double Epsilon = 1e-6;
     private readonly WorldTime _time;
     private readonly HookGuard _guard;
-    private readonly List<Routine> _running = new();
+    private readonly List<RoutineState> _running = new();
+    private readonly Stack<RoutineState> _free = new(8);
 
     internal RoutineRunner(WorldTime time, HookGuard guard)
     {
@@ -22,25 +26,32 @@ public sealed class RoutineRunner
     internal Routine Start(Component owner, IEnumerator<Wait> body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
-        if (!owner.Exists || !owner.SceneObject.ActiveInHierarchy) return routine;
-        routine.IsRunning = true;
+        if (!owner.Exists || !owner.SceneObject.ActiveInHierarchy) return default;
+        if (!_free.TryPop(out var routine)) routine = new RoutineState();
+        routine.Begin(owner, body);
+        var handle = new Routine(routine);
         if (MoveNext(routine)) _running.Add(routine);
-        return routine;
+        else Recycle(routine);
+        return handle;
     }
 
-    internal void Stop(Routine routine) => routine.IsRunning = false;
+    internal void Stop(Routine routine)
+    {
+        if (routine.State is { } state) state.IsRunning = false;
+    }
 
+    // During a pass the list's tail may still hold routines already given back (no owner):
+    // only running ones are looked at.
     internal void StopAll(Component owner)
     {
         foreach (var r in _running)
-            if (r.Owner == owner) r.IsRunning = false;
+            if (r.IsRunning && r.Owner == owner) r.IsRunning = false;
     }
 
     internal void StopAllOf(SceneObject obj)
     {
         foreach (var r in _running)
-            if (r.Owner.SceneObject == obj) r.IsRunning = false;
+            if (r.IsRunning && r.Owner.SceneObject == obj) r.IsRunning = false;
     }
 
     internal void Resume() => Pass(fixedStep: false);
@@ -57,11 +68,18 @@ public sealed class RoutineRunner
             var r = _running[read];
             if (r.IsRunning && IsDue(r, time, fixedStep) && !MoveNext(r)) r.IsRunning = false;
             if (r.IsRunning) _running[write++] = r;
+            else Recycle(r);
         }
         if (write < _running.Count) _running.RemoveRange(write, _running.Count - write);
     }
 
-    private static bool IsDue(Routine r, WorldTime time, bool fixedStep)
+    private void Recycle(RoutineState routine)
+    {
+        routine.Release();
+        _free.Push(routine);
+    }
+
+    private static bool IsDue(RoutineState r, WorldTime time, bool fixedStep)
     {
         if (fixedStep) return r.Kind == WaitKind.FixedStep && time.FixedStepCount >= r.ResumeFixedStep;
         if (time.FrameCount < r.ResumeFrame) return false;
@@ -76,7 +94,7 @@ public sealed class RoutineRunner
     }
 
     /// <summary>Advances the routine to its next wait; false when it has ended.</summary>
-    private bool MoveNext(Routine r)
+    private bool MoveNext(RoutineState r)
     {
         // A routine that throws has ended.
         var more = _guard.Call(r, static x => x.Body!.MoveNext(), false, r.Owner);

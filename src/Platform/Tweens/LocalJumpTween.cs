@@ -8,21 +8,29 @@ namespace Stackhouse.Platform.Tweens;
 /// jumps whose height is given in world units (straight up in the world, whatever the
 /// parent's rotation or scale).
 /// </summary>
-internal sealed class LocalJumpTween : Tween
+internal sealed class LocalJumpTween : TweenCore
 {
-    private readonly Node _node;
-    private readonly Vector3 _end;
-    private readonly float _power;
-    private readonly int _jumps;
+    private Node _node = null!;
+    private Vector3 _end;
+    private float _power;
+    private int _jumps;
     private Vector3 _start;
     private Vector3 _hop;
 
-    public LocalJumpTween(Node node, Vector3 end, float power, int jumps, float duration) : base(node, duration, Ease.OutQuad)
+    public LocalJumpTween Init(Node node, Vector3 end, float power, int jumps, float duration)
     {
+        Begin(node, duration, Ease.OutQuad);
         _node = node;
         _end = end;
         _power = power;
         _jumps = Math.Max(1, jumps);
+        return this;
+    }
+
+    internal override void Release(TweenManager manager)
+    {
+        base.Release(manager);
+        _node = null!;
     }
 
     private protected override void Capture()

@@ -4,18 +4,26 @@ using Stackhouse.Platform.Core;
 namespace Stackhouse.Platform.Tweens;
 
 /// <summary>Moves a node in world or local space in a straight line.</summary>
-internal sealed class MoveTween : Tween
+internal sealed class MoveTween : TweenCore
 {
-    private readonly Node _node;
-    private readonly Vector3 _end;
-    private readonly bool _local;
+    private Node _node = null!;
+    private Vector3 _end;
+    private bool _local;
     private Vector3 _start;
 
-    public MoveTween(Node node, Vector3 end, float duration, bool local) : base(node, duration, Ease.OutQuad)
+    public MoveTween Init(Node node, Vector3 end, float duration, bool local)
     {
+        Begin(node, duration, Ease.OutQuad);
         _node = node;
         _end = end;
         _local = local;
+        return this;
+    }
+
+    internal override void Release(TweenManager manager)
+    {
+        base.Release(manager);
+        _node = null!;
     }
 
     private protected override void Capture() => _start = _local ? _node.LocalPosition : _node.Position;

@@ -8,20 +8,28 @@ namespace Stackhouse.Platform.Tweens;
 /// to nothing, the swings past the start scale cut down by <c>1 - elasticity</c>. Both ends
 /// are the start scale.
 /// </summary>
-internal sealed class PunchScaleTween : Tween
+internal sealed class PunchScaleTween : TweenCore
 {
-    private readonly Node _node;
-    private readonly Vector3 _punch;
-    private readonly int _vibrato;
-    private readonly float _elasticity;
+    private Node _node = null!;
+    private Vector3 _punch;
+    private int _vibrato;
+    private float _elasticity;
     private Vector3 _start;
 
-    public PunchScaleTween(Node node, Vector3 punch, float duration, int vibrato, float elasticity) : base(node, duration, Ease.OutQuad)
+    public PunchScaleTween Init(Node node, Vector3 punch, float duration, int vibrato, float elasticity)
     {
+        Begin(node, duration, Ease.OutQuad);
         _node = node;
         _punch = punch;
         _vibrato = Math.Max(1, vibrato);
         _elasticity = float.IsNaN(elasticity) ? 1f : Math.Clamp(elasticity, 0f, 1f);
+        return this;
+    }
+
+    internal override void Release(TweenManager manager)
+    {
+        base.Release(manager);
+        _node = null!;
     }
 
     private protected override void Capture() => _start = _node.LocalScale;

@@ -4,18 +4,26 @@ using Stackhouse.Platform.Core;
 namespace Stackhouse.Platform.Tweens;
 
 /// <summary>Turns a node, in world or local space, to a rotation given in Euler degrees, the short way round.</summary>
-internal sealed class RotateTween : Tween
+internal sealed class RotateTween : TweenCore
 {
-    private readonly Node _node;
-    private readonly Quaternion _end;
-    private readonly bool _local;
+    private Node _node = null!;
+    private Quaternion _end;
+    private bool _local;
     private Quaternion _start;
 
-    public RotateTween(Node node, Vector3 endEulerDegrees, float duration, bool local) : base(node, duration, Ease.OutQuad)
+    public RotateTween Init(Node node, Vector3 endEulerDegrees, float duration, bool local)
     {
+        Begin(node, duration, Ease.OutQuad);
         _node = node;
         _end = MathUtil.FromEuler(endEulerDegrees);
         _local = local;
+        return this;
+    }
+
+    internal override void Release(TweenManager manager)
+    {
+        base.Release(manager);
+        _node = null!;
     }
 
     private protected override void Capture() => _start = _local ? _node.LocalRotation : _node.Rotation;

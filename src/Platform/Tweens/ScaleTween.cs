@@ -4,16 +4,24 @@ using Stackhouse.Platform.Core;
 namespace Stackhouse.Platform.Tweens;
 
 /// <summary>Scales a node (its local scale) to a value.</summary>
-internal sealed class ScaleTween : Tween
+internal sealed class ScaleTween : TweenCore
 {
-    private readonly Node _node;
-    private readonly Vector3 _end;
+    private Node _node = null!;
+    private Vector3 _end;
     private Vector3 _start;
 
-    public ScaleTween(Node node, Vector3 end, float duration) : base(node, duration, Ease.OutQuad)
+    public ScaleTween Init(Node node, Vector3 end, float duration)
     {
+        Begin(node, duration, Ease.OutQuad);
         _node = node;
         _end = end;
+        return this;
+    }
+
+    internal override void Release(TweenManager manager)
+    {
+        base.Release(manager);
+        _node = null!;
     }
 
     private protected override void Capture() => _start = _node.LocalScale;

@@ -9,21 +9,31 @@ namespace Stackhouse.Platform.Tweens;
 /// blended smoothly from one to the next. The offsets come from the world's randomness when the
 /// tween starts, so a seeded run shakes the same way every time. Both ends are the start scale.
 /// </summary>
-internal sealed class ShakeScaleTween : Tween
+internal sealed class ShakeScaleTween : TweenCore
 {
-    private readonly Node _node;
-    private readonly float _strength;
-    private readonly GameRandom _random;
-    private readonly Vector3[] _offsets;
+    private Node _node = null!;
+    private float _strength;
+    private GameRandom _random = null!;
+    private Vector3[] _offsets = [];
     private Vector3 _start;
 
-    public ShakeScaleTween(Node node, float duration, float strength, int vibrato, GameRandom random) : base(node, duration, Ease.OutQuad)
+    public ShakeScaleTween Init(Node node, float duration, float strength, int vibrato, GameRandom random)
     {
+        Begin(node, duration, Ease.OutQuad);
         _node = node;
         _strength = float.IsNaN(strength) ? 0f : strength;
         _random = random;
         // Zero offsets bracket the random ones so the shake leaves and returns to the start.
-        _offsets = new Vector3[Math.Max(1, vibrato) + 2];
+        var length = Math.Max(1, vibrato) + 2;
+        if (_offsets.Length != length) _offsets = new Vector3[length];
+        else Array.Clear(_offsets);
+        return this;
+    }
+
+    internal override void Release(TweenManager manager)
+    {
+        base.Release(manager);
+        _node = null!;
     }
 
     private protected override void Capture()

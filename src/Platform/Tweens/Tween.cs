@@ -1,95 +1,68 @@
 namespace Stackhouse.Platform.Tweens;
 
 /// <summary>
-/// A value driven over time by the world's <see cref="TweenManager"/> in the frame's tween phase
-/// (after routines). Timing: an optional delay, then <see cref="Duration"/> seconds per loop.
-/// Start values are read when the tween first updates after its delay, not when it is made,
-/// so code that creates a tween and then moves or re-parents the node in the same frame still
-/// gets the right start. The last update sets the end value itself (no float drift), then the
-/// completion actions run once. A tween placed in a <see cref="Sequence"/> is driven by that
-/// sequence only, and its timing settings are fixed from then on.
+/// The handle of one tween, a small value to keep in a field. The manager reuses a finished
+/// tween's object for a later tween, so a handle answers for its own tween only: once that
+/// object has been reused the handle is stale and reads as a tween that was killed (not active,
+/// not complete), and its <see cref="Kill"/>, setters and <see cref="OnComplete(Action)"/> do
+/// nothing. Until then a finished tween's handle reads how it ended. The default handle is stale.
+/// Setters return the handle so calls chain.
 /// </summary>
-public abstract class Tween
+public readonly struct Tween
 {
-    // Frame times summed over many frames land a hair short of round durations.
-    private const double Epsilon = 1e-6;
+    private readonly TweenCore? _core;
+    private readonly int _generation;
 
-    private Ease _ease;
-    private int _loops = 1;
-    private LoopType _loopType;
-    private float _delay;
-    private Action? _onComplete;
-    private double _elapsed;
-    private long _loop;
-
-    private protected Tween(object? target, float duration, Ease ease)
+    internal Tween(TweenCore core)
     {
-        Target = target;
-        Duration = Sanitize(duration);
-        _ease = ease;
+        _core = core;
+        _generation = core.Generation;
     }
 
-    public object? Target { get; protected set; }
-
-    /// <summary>Length of one loop in seconds, without the delay.</summary>
-    public float Duration { get; protected set; }
+    /// <summary>The tween's object while it still serves this handle's use, otherwise null.</summary>
+    internal TweenCore? Core => _core is not null && _core.Generation == _generation ? _core : null;
 
     /// <summary>True until the tween completes or is killed.</summary>
-    public bool IsActive { get; protected set; } = true;
+    public bool IsActive => Core?.IsActive ?? false;
 
-    public bool IsComplete { get; protected set; }
+    public bool IsComplete => Core?.IsComplete ?? false;
 
     /// <summary>True once the tween has read its start values (its delay is over).</summary>
-    public bool HasStarted { get; private set; }
+    public bool HasStarted => Core?.HasStarted ?? false;
+
+    /// <summary>Length of one loop in seconds, without the delay.</summary>
+    public float Duration => Core?.Duration ?? 0f;
 
     /// <summary>Number of loops; -1 loops for ever.</summary>
-    public int Loops => _loops;
+    public int Loops => Core?.Loops ?? 1;
 
-    public LoopType LoopType => _loopType;
-    public float Delay => _delay;
-    public bool IsUnscaled { get; private set; }
-
-    /// <summary>The sequence that drives this tween, or null when the manager drives it.</summary>
-    public Sequence? Owner { get; private set; }
-
-    internal TweenManager? Manager { get; set; }
-
-    /// <summary>Where the owning sequence last put this tween on its own timeline (-1: not reached yet).</summary>
-    internal double SequenceTime { get; set; } = -1;
-
-    /// <summary>Time this tween takes inside a sequence: the delay and every loop (endless counts as one).</summary>
-    internal double Length => _delay + (double)Duration * EffectiveLoops;
-
-    private int EffectiveLoops => _loops < 0 && Owner is not null ? 1 : _loops;
-
-    private bool EndsAtEnd => _loopType == LoopType.Restart || EffectiveLoops < 0 || EffectiveLoops % 2 == 1;
+    public LoopType LoopType => Core?.LoopType ?? LoopType.Restart;
+    public float Delay => Core?.Delay ?? 0f;
+    public bool IsUnscaled => Core?.IsUnscaled ?? false;
 
     public Tween SetEase(Ease ease)
     {
-        _ease = ease;
+        Core?.SetEase(ease);
         return this;
     }
 
     /// <summary>Plays <paramref name="loops"/> times (-1: for ever; 0 counts as 1).</summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
     {
-        RequireOwnTiming();
-        _loops = loops < 0 ? -1 : Math.Max(1, loops);
-        _loopType = type;
+        Core?.SetLoops(loops, type);
         return this;
     }
 
     public Tween SetDelay(float seconds)
     {
-        RequireOwnTiming();
-        _delay = Sanitize(seconds);
+        Core?.SetDelay(seconds);
         return this;
     }
 
     /// <summary>Runs on unscaled time, so it keeps going while the game's time scale is zero.</summary>
     public Tween SetUnscaled(bool unscaled = true)
     {
-        IsUnscaled = unscaled;
+        Core?.SetUnscaled(unscaled);
         return this;
     }
 
@@ -97,7 +70,18 @@ public abstract class Tween
     public Tween OnComplete(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        _onComplete += action;
+        Core?.OnComplete(action);
+        return this;
+    }
+
+    /// <summary>
+    /// Like <see cref="OnComplete(Action)"/>, with the action given <paramref name="state"/>: a
+    /// cached delegate and its state instead of a closure made for each tween.
+    /// </summary>
+    public Tween OnComplete(Action<object?> action, object? state)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Core?.OnComplete(action, state);
         return this;
     }
 
@@ -105,138 +89,5 @@ public abstract class Tween
     /// Stops the tween. Without <paramref name="complete"/> the values stay where they are and the
     /// completion actions do not run; with it the tween jumps to its end and they run.
     /// </summary>
-    public void Kill(bool complete = false)
-    {
-        if (!IsActive) return;
-        if (!complete)
-        {
-            End(completed: false);
-            return;
-        }
-        if (!HasStarted)
-        {
-            HasStarted = true;
-            Capture();
-        }
-        RenderEndpoint(EndsAtEnd);
-        Complete();
-    }
-
-    private protected abstract void Capture();
-
-    /// <summary>Applies the value at <paramref name="eased"/>, the eased fraction of one loop (may leave [0, 1]).</summary>
-    private protected abstract void Render(float eased);
-
-    /// <summary>Sets the exact end (or, for a yoyo back at its origin, start) value.</summary>
-    private protected abstract void RenderEndpoint(bool atEnd);
-
-    private protected virtual void LoopStarted() { }
-
-    /// <summary>Puts the values back where the tween found them; sequences rewind their children.</summary>
-    private protected virtual void RenderStart() => RenderEndpoint(false);
-
-    private protected virtual void Ended(bool completed) { }
-
-    internal void Advance(float deltaTime)
-    {
-        if (HasStarted && deltaTime <= 0f) return;
-        _elapsed += deltaTime;
-        if (Seek(_elapsed)) Complete();
-    }
-
-    /// <summary>
-    /// Puts the tween at <paramref name="time"/> seconds from its creation (delay included).
-    /// Returns true when that is at or past its last loop's end. Sequences also seek backwards.
-    /// </summary>
-    internal bool Seek(double time)
-    {
-        if (time < _delay - Epsilon)
-        {
-            if (!HasStarted) return false;
-            time = _delay;
-        }
-        if (!HasStarted)
-        {
-            HasStarted = true;
-            Capture();
-            if (!IsActive) return false;
-        }
-        var loops = EffectiveLoops;
-        if (Duration <= 0f)
-        {
-            RenderEndpoint(EndsAtEnd);
-            return true;
-        }
-        var local = Math.Max(0.0, time - _delay);
-        var finished = loops > 0 && local >= (double)Duration * loops - Epsilon;
-        var loop = finished ? loops - 1 : (long)(local / Duration);
-        if (loop < _loop) _loop = loop;
-        while (_loop < loop && IsActive)
-        {
-            // A frame longer than several loops replays only the last boundary.
-            if (loop - _loop > 2)
-            {
-                _loop = loop - 1;
-                LoopStarted();
-                continue;
-            }
-            RenderEndpoint(_loopType == LoopType.Restart || _loop % 2 == 0);
-            _loop++;
-            LoopStarted();
-        }
-        if (!IsActive) return false;
-        if (finished)
-        {
-            RenderEndpoint(EndsAtEnd);
-            return true;
-        }
-        var position = Math.Clamp((local - loop * (double)Duration) / Duration, 0.0, 1.0);
-        if (_loopType == LoopType.Yoyo && (loop & 1) == 1) position = 1.0 - position;
-        Render(Easing.Evaluate(_ease, (float)position));
-        return false;
-    }
-
-    private void Complete()
-    {
-        if (!IsActive) return;
-        IsActive = false;
-        IsComplete = true;
-        Ended(completed: true);
-        Manager?.MarkDirty();
-        RunCompletion();
-    }
-
-    internal void RunCompletion()
-    {
-        if (_onComplete is null) return;
-        if (Manager is null) _onComplete();
-        else Manager.Run(_onComplete);
-    }
-
-    /// <summary>Ends a nested tween together with its sequence.</summary>
-    internal void End(bool completed)
-    {
-        if (!IsActive) return;
-        IsActive = false;
-        IsComplete = completed;
-        Ended(completed);
-        Manager?.MarkDirty();
-    }
-
-    /// <summary>Back to before the first loop, as a sequence does when it restarts or plays back past this tween.</summary>
-    internal void ResetToStart()
-    {
-        _loop = 0;
-        if (HasStarted && IsActive) RenderStart();
-    }
-
-    internal void AdoptInto(Sequence owner) => Owner = owner;
-
-    private void RequireOwnTiming()
-    {
-        if (Owner is not null)
-            throw new InvalidOperationException("The timing of a tween inside a sequence is fixed when it is added; set delay and loops before adding it.");
-    }
-
-    private static float Sanitize(float seconds) => float.IsNaN(seconds) || seconds < 0f ? 0f : seconds;
+    public void Kill(bool complete = false) => Core?.Kill(complete);
 }

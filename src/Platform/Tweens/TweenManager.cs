@@ -10,13 +10,17 @@ namespace Stackhouse.Platform.Tweens;
 /// one made in a completion action during the tween phase is advanced in the same pass.
 /// Killing is safe at any point, including from completion actions while tweens are being
 /// advanced: killed tweens are skipped at once and dropped from the list at the end of the pass.
-/// The per-frame pass allocates nothing.
+/// A dropped tween's object goes to a pool of its kind (with the tweens of a sequence when the
+/// sequence goes) and serves the next tween of that kind; callers hold <see cref="Tween"/>
+/// handles, which go stale when that happens. The per-frame pass allocates nothing, and neither
+/// does making a tween once the pools hold finished ones.
 /// </summary>
 public sealed class TweenManager
 {
     private readonly GameRandom _random;
     private readonly HookGuard _guard;
-    private readonly List<Tween> _tweens = new();
+    private readonly List<TweenCore> _tweens = new();
+    private readonly Stack<TweenCore>[] _free = new Stack<TweenCore>[Kinds];
     private bool _updating;
     private bool _dirty;
 
@@ -24,6 +28,7 @@ public sealed class TweenManager
     {
         _random = random;
         _guard = guard;
+        for (var i = 0; i < Kinds; i++) _free[i] = new Stack<TweenCore>(8);
     }
 
     /// <summary>Tweens and sequences that are running on their own (not inside a sequence).</summary>
@@ -38,22 +43,39 @@ public sealed class TweenManager
         }
     }
 
+    // The pools, one per kind of tween object.
+    internal const int MoveKind = 0;
+    internal const int JumpKind = 1;
+    internal const int RotateKind = 2;
+    internal const int ScaleKind = 3;
+    internal const int PunchKind = 4;
+    internal const int ShakeKind = 5;
+    private const int SequenceKind = 6;
+    private const int FloatKind = 7;
+    private const int VectorKind = 8;
+    private const int Kinds = 9;
+
     /// <summary>An empty sequence; fill it before the next tween phase.</summary>
-    public Sequence Sequence(object? target = null) => Add(new Sequence(target));
+    public Sequence Sequence(object? target = null)
+    {
+        var core = Take<SequenceCore>(SequenceKind).Init(target);
+        Add(core);
+        return new Sequence(core);
+    }
 
     /// <summary>Tweens any float reached through a getter and a setter, e.g. a fill amount.</summary>
     public Tween To(object target, Func<float> getter, Action<float> setter, float end, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Add(new ValueTween<float>(target, getter, setter, end, duration, MathUtil.Lerp));
+        return Add(Take<ValueTween<float>>(FloatKind).Init(target, getter, setter, end, duration, MathUtil.Lerp));
     }
 
     public Tween To(object target, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Add(new ValueTween<Vector3>(target, getter, setter, end, duration, Vector3.Lerp));
+        return Add(Take<ValueTween<Vector3>>(VectorKind).Init(target, getter, setter, end, duration, Vector3.Lerp));
     }
 
     /// <summary>
@@ -86,11 +108,25 @@ public sealed class TweenManager
         return false;
     }
 
-    internal T Add<T>(T tween) where T : Tween
+    /// <summary>A finished tween object of the kind, or a new one; the caller's Init makes it fresh.</summary>
+    internal T Take<T>(int kind) where T : TweenCore, new()
+    {
+        if (_free[kind].TryPop(out var kept)) return (T)kept;
+        return new T { PoolSlot = kind };
+    }
+
+    internal Tween Add(TweenCore tween)
     {
         tween.Manager = this;
         _tweens.Add(tween);
-        return tween;
+        return new Tween(tween);
+    }
+
+    /// <summary>Gives a finished tween object back to its pool.</summary>
+    internal void Recycle(TweenCore tween)
+    {
+        tween.Release(this);
+        _free[tween.PoolSlot].Push(tween);
     }
 
     internal GameRandom Random => _random;
@@ -125,6 +161,8 @@ public sealed class TweenManager
 
     internal void Run(Action action) => _guard.Run(action);
 
+    internal void Run(Action<object?> action, object? state) => _guard.Run(state, action, null);
+
     /// <summary>Whether a tween's target has been destroyed, so writing to it is pointless.</summary>
     internal static bool IsTargetGone(object? target) => target switch
     {
@@ -143,6 +181,8 @@ public sealed class TweenManager
         {
             var tween = _tweens[read];
             if (tween.IsActive) _tweens[write++] = tween;
+            // A tween inside a sequence may still be visited by it; it goes back with the sequence.
+            else if (tween.Owner is null) Recycle(tween);
         }
         _tweens.RemoveRange(write, _tweens.Count - write);
     }

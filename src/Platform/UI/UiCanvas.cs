@@ -10,6 +10,7 @@ namespace Stackhouse.Platform.UI;
 /// <see cref="SortOrder"/> draw over, and take the pointer before, lower ones. A world-space canvas
 /// stands at its node, one canvas unit per node-scale world unit, and is drawn facing the camera.
 /// </summary>
+[Recyclable]
 public sealed class UiCanvas : Component
 {
     private int _sortOrder;

@@ -1,3 +1,5 @@
+using Stackhouse.Platform.Core;
+
 namespace Stackhouse.Platform.UI;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Stackhouse.Platform.UI;
 /// method other than <see cref="ImageFillMethod.None"/> only <see cref="FillAmount"/> of it shows;
 /// the amount is always kept within 0 to 1.
 /// </summary>
+[Recyclable]
 public sealed class UiImage : UiGraphic
 {
     private float _fillAmount = 1f;

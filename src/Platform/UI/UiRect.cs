@@ -13,6 +13,7 @@ namespace Stackhouse.Platform.UI;
 /// local position and rotation play no part inside a canvas. A node without a rect shares its
 /// parent's rectangle.
 /// </summary>
+[Recyclable]
 public sealed class UiRect : Component
 {
     public Vector2 AnchorMin = new(0.5f);

@@ -99,7 +99,7 @@ public sealed class GameWindowScreenshotTests : IDisposable
             if (frame == 110) runner.World.FindObjectsOfType<Stackhouse.Platform.UI.UiButton>().Single(b => b.Name == "Stats").Click();
         }, world => Stackhouse.Desktop.Window.WindowMenus.Create(world));
         var replay = Path.Combine(_dir, "stats.rep");
-        file.Write(replay);
+        File.WriteAllBytes(replay, file.ToBytes());
 
         var shot = Screenshot("stats", "--replay", replay, "--frames", "100000");
         File.Copy(Path.Combine(_dir, "stats.png"), Path.Combine(Path.GetTempPath(), "stackhouse-stats-page.png"), overwrite: true);

@@ -100,4 +100,28 @@ public class RoutineTests
         Assert.False(until.IsRunning);
         Assert.False(fixedOne.IsRunning);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_handle_kept_past_its_routine_stops_nothing_of_the_routine_that_reuses_its_object(bool endedAtOnce)
+    {
+        var world = TestWorlds.Create();
+        var r = world.Create("R").AddComponent<Runner>();
+        var old = r.StartRoutine(r.Ticks("a", Wait.NextFrame, endedAtOnce ? 0 : 1));
+        world.StepFrames(2);
+        Assert.False(old.IsRunning);
+        var kept = old.State;
+
+        var next = r.StartRoutine(r.Ticks("b", Wait.NextFrame, 3));
+        Assert.Same(kept, next.State);
+        Assert.False(old.IsRunning);
+        r.StopRoutine(old);
+        world.StepFrames(3);
+
+        Assert.Equal(new[] { "b0@2", "b1@3", "b2@4", "bend@5" }, r.Log.Where(s => s.StartsWith('b')));
+        Assert.False(next.IsRunning);
+        Assert.False(default(Routine).IsRunning);
+        r.StopRoutine(default(Routine));
+    }
 }

@@ -73,6 +73,26 @@ public class MoneyStackTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_payment_of_no_notes_saves_the_pile_at_once_and_only_while_the_pile_is_active(bool active)
+    {
+        var scene = new EconomyScene();
+        var pile = Pile(scene);
+        pile.AddMoney(1);
+        scene.World.StepFrames(3);
+        scene.World.Prefs.SetInt(Key, 7);
+        if (!active) pile.SceneObject.SetActive(false);
+        var routines = scene.World.Routines.Count;
+
+        pile.AddMoney(0);
+
+        Assert.Equal(active ? 1 : 7, scene.World.Prefs.GetInt(Key, 0));
+        Assert.Equal(1, pile.CurCoins);
+        Assert.Equal(routines, scene.World.Routines.Count);
+    }
+
+    [Theory]
     [InlineData(119, 1)]
     [InlineData(120, 2)]
     [InlineData(180, 3)]

@@ -1,6 +1,7 @@
 using Stackhouse.Game.App;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Content;
+using Stackhouse.Platform.Core;
 using Stackhouse.Platform.Prefs;
 using Stackhouse.Platform.Time;
 using Stackhouse.Tests.EndToEnd;
@@ -46,6 +47,22 @@ public sealed class GameSessionTests : IDisposable
         Assert.IsType(clock, session.World.Clock);
         Assert.Equal(GameSession.SplashScene, session.World.ActiveScene);
         Assert.Same(session.AdHost, session.World.Bridge.Host);
+    }
+
+    [Fact]
+    public async Task A_session_prepared_on_the_thread_pool_touches_no_save_and_opens_on_the_thread_that_steps_it()
+    {
+        var settings = new SessionSettings { SaveDir = _dir, Content = FixtureRestaurant.Install, Messages = TextWriter.Null };
+        var prepared = await Task.Run(() => GameSession.Prepare(settings));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_dir));
+        Assert.Equal("", prepared.World.ActiveScene);
+
+        using var session = prepared.Open();
+
+        Assert.Same(session.World, World.Current);
+        Assert.Equal(GameSession.SplashScene, session.World.ActiveScene);
+        Assert.Equal(PreferencePaths.FileIn(_dir), session.SaveFile);
+        Assert.Throws<InvalidOperationException>(prepared.Open);
     }
 
     [Fact]

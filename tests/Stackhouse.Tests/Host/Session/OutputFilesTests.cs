@@ -17,8 +17,9 @@ public sealed class OutputFilesTests : IDisposable
         var fine = Path.Combine(_dir, "out", "run.json");
 
         Assert.Null(LaunchOptions.Parse(["--report", fine, "--chart", fine + ".svg"]).ProveOutputsWritable());
-        Assert.False(File.Exists(fine));
-        foreach (var (option, path) in new[] { ("--report", _dir), ("--report", Path.Combine(blocker, "run.json")), ("--chart", Path.Combine(blocker, "c.svg")) })
+        Assert.False(Directory.Exists(Path.GetDirectoryName(fine)));
+        Assert.Equal([blocker], Directory.EnumerateFileSystemEntries(_dir));
+        foreach (var (option, path) in new[] { ("--report", _dir), ("--report", Path.Combine(blocker, "run.json")), ("--chart", Path.Combine(blocker, "c.svg")), ("--record", Path.Combine(blocker, "deeper", "r.rec")) })
         {
             var stderr = new StringWriter();
             var status = HostCommands.Headless(LaunchOptions.Parse(["--headless", "--seconds", "1", option, path, "--save-dir", Path.Combine(_dir, "s")]),
@@ -47,6 +48,21 @@ public sealed class OutputFilesTests : IDisposable
         var fallback = Regex.Match(line, "it was written to '(.+)' instead").Groups[1].Value;
         Assert.StartsWith(Path.GetTempPath(), fallback);
         Assert.Equal("{ \"seed\": 1 }", File.ReadAllText(fallback));
+        File.Delete(fallback);
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_at_the_end_is_kept_whole_in_the_temporary_folder()
+    {
+        var messages = new StringWriter();
+        var target = Path.Combine(_dir, "session.rec");
+        var data = new byte[] { 1, 2, 3, 0, 255 };
+        Directory.CreateDirectory(target);
+
+        Assert.False(OutputFiles.Write(target, data, "recording", messages));
+
+        var fallback = Regex.Match(messages.ToString(), "it was written to '(.+)' instead").Groups[1].Value;
+        Assert.Equal(data, File.ReadAllBytes(fallback));
         File.Delete(fallback);
     }
 }

@@ -93,7 +93,7 @@ public class TweenLifetimeTests
         Assert.True(cTween.IsComplete);
         Assert.Equal(3f, c.LocalPosition.X);
         Assert.NotNull(next);
-        Assert.True(next!.IsActive);
+        Assert.True(next!.Value.IsActive);
         Assert.True(a.LocalPosition.X > 1f, "the tween made in the completion should run in the same pass");
         world.Advance(0.5f);
         Assert.Equal(2f, a.LocalPosition.X);

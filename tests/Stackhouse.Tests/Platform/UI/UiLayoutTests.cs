@@ -146,6 +146,23 @@ public class UiLayoutTests
         Assert.Null(ui.World.Ui.HitTest(new Vector2(0, 0)));
     }
 
+    [Fact]
+    public void A_number_shown_reads_as_its_digits_and_whichever_of_number_and_text_came_last_is_shown()
+    {
+        var ui = new UiFixture();
+        var text = ui.World.Create("Coins", ui.Root.Node).AddComponent<UiText>();
+        text.FontSize = 40;
+        text.SetNumber(-1234567);
+        Assert.Equal("-1234567", text.Text);
+        Assert.Same(text.Text, text.Text);
+        text.SetNumber(5);
+        text.Text = "MAX";
+        Assert.Equal("MAX", text.Text);
+        text.SetNumber(42);
+        Assert.Equal(2 * 20f, text.PreferredWidth, 3);
+        Assert.Equal("42", text.Text);
+    }
+
     private sealed class FixedMeasurer : ITextMeasurer
     {
         public Vector2 Measure(string text, float fontSize) => new(7f, 3f);
