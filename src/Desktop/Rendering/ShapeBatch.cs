@@ -14,16 +14,12 @@ public sealed class ShapeBatch : IDisposable
     private readonly List<BatchChunk> _chunks = new();
     private ShapeRun[] _runs = new ShapeRun[64];
     private int _used;
-
-    /// <summary>Whether the last build held anything.</summary>
-    public bool IsEmpty => _used == 0;
+    private int _built;
 
     /// <summary>Where each item of the last build landed, in the order of the draw list.</summary>
     public ReadOnlySpan<ShapeRun> Runs => _runs.AsSpan(0, _built);
 
     public IReadOnlyList<BatchChunk> Chunks => _chunks;
-
-    private int _built;
 
     public void Build(DrawBatch items)
     {
