@@ -14,9 +14,10 @@ namespace Stackhouse.Bench;
 /// <summary>
 /// Frame time of the whole game in a 1280 × 720 window (a world step, the 3D restaurant, the
 /// signs, bubbles and HUD) with the restaurant full: every zone open, 16 customers, 6 staff and
-/// 200 notes on the counter's pile. Beside it, Raylib alone drawing the same shapes, merged once
-/// into the same vertex buffers with the same shader and shadows, with no game behind it: the
-/// floor any frame of that scene costs. Without a display it runs itself again under xvfb-run.
+/// 200 notes on the counter's pile. Beside it, Raylib alone drawing the same shapes (those of the
+/// game's last frame, taken again at each round), merged once into the same vertex buffers,
+/// uploaded once, with the same shader and shadows, with no game behind it: the floor any frame
+/// of that scene costs. Without a display it runs itself again under xvfb-run.
 /// </summary>
 public static class RenderBench
 {
@@ -90,6 +91,11 @@ public static class RenderBench
         var gameTimes = new double[MeasuredFrames];
         var aloneTimes = new double[MeasuredFrames];
         int customers, staff, notes, shapes;
+        long gameIndices = 0, aloneIndices = 0;
+        // Processor time of every thread (the software rasterizer's included) per frame: the work a frame costs, which the
+        // machine's load sways much less than the wall time.
+        double gameCpuMs = 0, aloneCpuMs = 0;
+        RenderStats stats;
         double uiMs;
         using (session)
         using (screen)
@@ -109,34 +115,52 @@ public static class RenderBench
             cashier = world.FindObjectsOfType<CounterQueueLine>().Count(c => c.Auto);
             notes = CounterPile(world)?.CurCoins ?? 0;
 
-            // The two are measured in alternating rounds, so a busy moment of the machine weighs on both alike.
-            ShowLast();
-            using var alone = new RaylibAlone(world, screen.Renderer.LastView, screen.Renderer.Scene.Lighting);
-            shapes = alone.Shapes;
-            for (var i = 0; i < 30; i++) alone.Frame();
+            // The two are measured in alternating rounds, so a busy moment of the machine weighs on both alike;
+            // the reference is taken again from the game's last frame at each round, so it draws what the game draws then.
             _stepMs = 0;
             _prepareMs = 0;
             _gameEndMs = _gameSubmitMs = _aloneEndMs = _aloneSubmitMs = 0;
             ui.Reset();
+            RaylibAlone? alone = null;
+            shapes = 0;
             const int round = MeasuredFrames / Rounds;
+            var process = Process.GetCurrentProcess();
             for (var r = 0; r < Rounds; r++)
             {
+                var cpu = process.TotalProcessorTime;
                 for (var i = r * round; i < (r + 1) * round; i++)
                 {
                     TopUpCustomers(world);
                     var start = Stopwatch.GetTimestamp();
                     GameFrame(world, screen);
+                    gameIndices += screen.Renderer.Scene.LastFrame.Indices;
                     gameTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 }
                 ShowLast();
+                process.Refresh();
+                gameCpuMs += (process.TotalProcessorTime - cpu).TotalMilliseconds;
+                alone?.Dispose();
+                alone = new RaylibAlone(world, screen.Renderer.LastView, screen.Renderer.Scene.Lighting);
+                shapes += alone.Shapes;
+                var (submitted, ended) = (_aloneSubmitMs, _aloneEndMs);
+                for (var i = 0; i < 10; i++) alone.Frame();
+                (_aloneSubmitMs, _aloneEndMs) = (submitted, ended);
+                process.Refresh();
+                cpu = process.TotalProcessorTime;
                 for (var i = r * round; i < (r + 1) * round; i++)
                 {
                     var start = Stopwatch.GetTimestamp();
-                    alone.Frame();
+                    aloneIndices += alone.Frame();
                     aloneTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 }
+                ShowLast();
+                process.Refresh();
+                aloneCpuMs += (process.TotalProcessorTime - cpu).TotalMilliseconds;
             }
+            alone?.Dispose();
+            shapes /= Rounds;
             uiMs = ui.Milliseconds;
+            stats = screen.Renderer.Scene.LastFrame;
         }
         Raylib.CloseWindow();
 
@@ -146,11 +170,12 @@ public static class RenderBench
             ("customers", customers), ("staff", staff), ("cashier", cashier), ("notes", notes), ("shapes", shapes));
         Report.Line("render_game", ("frames", MeasuredFrames), ("mean_ms", game.Mean), ("median_ms", game.Median), ("p95_ms", game.P95), ("fps", 1000.0 / game.Mean),
             ("step_ms", _stepMs / MeasuredFrames), ("prepare_cpu_ms", _prepareMs / MeasuredFrames), ("ui_cpu_ms", uiMs / MeasuredFrames),
-            ("show_ms", _gameEndMs / MeasuredFrames), ("submit_ms", _gameSubmitMs / MeasuredFrames));
+            ("show_ms", _gameEndMs / MeasuredFrames), ("submit_ms", _gameSubmitMs / MeasuredFrames), ("indices", gameIndices / MeasuredFrames), ("cpu_ms", gameCpuMs / MeasuredFrames),
+            ("shapes_in_view", stats.Shapes), ("static_shapes", stats.Static), ("static_cells_drawn", stats.Cells));
         Report.Line("render_raylib_alone", ("frames", MeasuredFrames), ("mean_ms", raylib.Mean), ("median_ms", raylib.Median), ("p95_ms", raylib.P95), ("fps", 1000.0 / raylib.Mean),
-            ("show_ms", _aloneEndMs / MeasuredFrames), ("submit_ms", _aloneSubmitMs / MeasuredFrames));
+            ("show_ms", _aloneEndMs / MeasuredFrames), ("submit_ms", _aloneSubmitMs / MeasuredFrames), ("indices", aloneIndices / MeasuredFrames), ("cpu_ms", aloneCpuMs / MeasuredFrames));
         Report.Line("render_ratio", ("game_over_raylib", game.Mean / raylib.Mean), ("game_share_percent", (game.Mean / raylib.Mean - 1.0) * 100.0),
-            ("median_game_over_raylib", game.Median / raylib.Median));
+            ("median_game_over_raylib", game.Median / raylib.Median), ("cpu_game_over_raylib", gameCpuMs / aloneCpuMs));
         return 0;
     }
 
@@ -247,7 +272,9 @@ public static class RenderBench
             _light = light;
             var opaque = new DrawBatch();
             var transparent = new DrawBatch();
-            new SceneCollector(new MeshCache()).Collect(world, view, opaque, transparent, _shadows);
+            // A collector's first frame draws every shape frame by frame: the whole view, culled, ordered and merged once.
+            using var collector = new SceneCollector(new MeshCache());
+            collector.Collect(world, view, opaque, transparent, _shadows);
             _opaqueShapes.Build(opaque);
             _transparentShapes.Build(transparent);
             Shapes = opaque.Count + transparent.Count;
@@ -255,7 +282,8 @@ public static class RenderBench
 
         public int Shapes { get; }
 
-        public void Frame()
+        /// <summary>Draws one frame; returns the shapes' indices sent.</summary>
+        public int Frame()
         {
             _frameStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
@@ -266,17 +294,18 @@ public static class RenderBench
             Raylib.BeginMode3D(_view.Camera);
             Rlgl.DrawRenderBatchActive();
             _shader.Begin(_light, _view.Eye);
-            _opaqueShapes.Draw(_shader.Attributes);
+            var indices = _opaqueShapes.Draw(_shader.Attributes);
             LightingShader.End();
             _shadowPass.Draw(_shadows);
             _shader.Begin(_light, _view.Eye);
-            _transparentShapes.Draw(_shader.Attributes);
+            indices += _transparentShapes.Draw(_shader.Attributes);
             LightingShader.End();
             Raylib.EndMode3D();
             var submitted = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             _aloneSubmitMs += Stopwatch.GetElapsedTime(_frameStart, submitted).TotalMilliseconds;
             _aloneEndMs += Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
+            return indices;
         }
 
         public void Dispose()

@@ -10,4 +10,7 @@ public struct DrawItem
     public Matrix4x4 World;
     public Color Color;
     public bool Unlit;
+
+    /// <summary>The caller's own number for the draw, kept through sorting.</summary>
+    public int Tag;
 }

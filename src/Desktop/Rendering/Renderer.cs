@@ -4,9 +4,10 @@ using Stackhouse.Platform.Core;
 namespace Stackhouse.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass: the scene's shapes, lit, with their blob shadows. Opaque shapes go first, nearest
-/// first; then the shadows over them; then see-through shapes from the back. It expects to run
-/// inside the frame's 3D mode (see <see cref="FrameRenderer"/>).
+/// The 3D pass: the scene's shapes, lit, with their blob shadows. Opaque shapes go first: those
+/// drawn frame by frame nearest first, then the static cells in view nearest first, the large
+/// surfaces last; then the shadows over them; then see-through shapes from the back. It expects
+/// to run inside the frame's 3D mode (see <see cref="FrameRenderer"/>).
 /// </summary>
 public sealed class Renderer : IDisposable
 {
@@ -32,6 +33,9 @@ public sealed class Renderer : IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>Static cells merged over the renderer's life: how often settled geometry had to be built again.</summary>
+    public long CellsBuilt { get; private set; }
+
     public void Draw(World world, in FrameView view)
     {
         Prepare(world, view);
@@ -42,6 +46,7 @@ public sealed class Renderer : IDisposable
     public void Prepare(World world, in FrameView view)
     {
         LastFrame = _collector.Collect(world, view, _opaque, _transparent, _shadows);
+        CellsBuilt += LastFrame.CellsBuilt;
         _opaqueShapes.Build(_opaque);
         _transparentShapes.Build(_transparent);
     }
@@ -51,18 +56,24 @@ public sealed class Renderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         _shader.Begin(Lighting, view.Eye);
-        _opaqueShapes.Draw(_shader.Attributes);
+        var indices = _opaqueShapes.Draw(_shader.Attributes);
+        var cells = _collector.VisibleCells;
+        for (var i = 0; i < cells.Count; i++) indices += cells[i].Draw(_shader.Attributes);
         LightingShader.End();
 
         _shadowPass.Draw(_shadows);
 
         _shader.Begin(Lighting, view.Eye);
-        _transparentShapes.Draw(_shader.Attributes);
+        indices += _transparentShapes.Draw(_shader.Attributes);
         LightingShader.End();
+        var stats = LastFrame;
+        stats.Indices = indices;
+        LastFrame = stats;
     }
 
     public void Dispose()
     {
+        _collector.Dispose();
         _opaqueShapes.Dispose();
         _transparentShapes.Dispose();
         _shadowPass.Dispose();

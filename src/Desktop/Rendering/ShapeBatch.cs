@@ -6,30 +6,43 @@ namespace Stackhouse.Desktop.Rendering;
 /// Merges a frame's shapes into a few large vertex buffers, transformed on the CPU, so the GPU
 /// sees a handful of draws instead of one per shape: on a software GL the cost of a draw call,
 /// not of its pixels, is what limits a scene of many small props. Shapes keep the order of the
-/// draw list, so sorting still decides what is drawn first.
+/// draw list, so sorting still decides what is drawn first. What is built is sent to the GPU at
+/// the next draw, and only then: a batch built once and drawn every frame is uploaded once.
 /// </summary>
 public sealed class ShapeBatch : IDisposable
 {
     private readonly List<BatchChunk> _chunks = new();
+    private ShapeRun[] _runs = new ShapeRun[64];
     private int _used;
+    private int _built;
+
+    /// <summary>Where each item of the last build landed, in the order of the draw list.</summary>
+    public ReadOnlySpan<ShapeRun> Runs => _runs.AsSpan(0, _built);
+
+    public IReadOnlyList<BatchChunk> Chunks => _chunks;
 
     public void Build(DrawBatch items)
     {
         for (var c = 0; c < _used; c++) _chunks[c].Clear();
         _used = 0;
-        for (var i = 0; i < items.Count; i++) Append(ref items[i]);
+        if (_runs.Length < items.Count) _runs = new ShapeRun[Math.Max(items.Count, _runs.Length * 2)];
+        _built = items.Count;
+        for (var i = 0; i < items.Count; i++) _runs[i] = Append(ref items[i]);
     }
 
-    public void Draw(in ShaderAttributes attributes)
+    /// <summary>Draws the last build; returns the indices drawn.</summary>
+    public int Draw(in ShaderAttributes attributes)
     {
-        for (var c = 0; c < _used; c++) _chunks[c].Draw(attributes);
+        var drawn = 0;
+        for (var c = 0; c < _used; c++) drawn += _chunks[c].Draw(attributes);
+        return drawn;
     }
 
-    private void Append(ref DrawItem item)
+    private ShapeRun Append(ref DrawItem item)
     {
         var mesh = item.Mesh;
         var chunk = ChunkFor(mesh.VertexCount, mesh.Indices.Length);
-        var first = chunk.VertexCount;
+        var (first, at) = chunk.Reserve(mesh.VertexCount, mesh.Indices.Length);
         var positions = mesh.Positions;
         var normals = mesh.Normals;
         var world = item.World;
@@ -53,10 +66,8 @@ public sealed class ShapeBatch : IDisposable
 
         var source = mesh.Indices;
         var indices = chunk.Indices;
-        var at = chunk.IndexCount;
         for (var i = 0; i < source.Length; i++) indices[at + i] = (ushort)(first + source[i]);
-        chunk.VertexCount += mesh.VertexCount;
-        chunk.IndexCount += source.Length;
+        return new ShapeRun(_used - 1, at, source.Length);
     }
 
     private BatchChunk ChunkFor(int vertices, int indices)

@@ -4,6 +4,7 @@ using System.Threading;
 using Raylib_cs;
 using Stackhouse.Desktop.Audio;
 using Stackhouse.Desktop.Input;
+using Stackhouse.Desktop.Rendering;
 using Stackhouse.Desktop.UI;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Audio;
@@ -99,6 +100,8 @@ public static class GameWindow
         var targetFps = int.MinValue;
         var frame = 0;
         var shown = false;
+        var lastStats = default(RenderStats);
+        var cellsBuilt = 0L;
 
         using (display)
         {
@@ -180,6 +183,8 @@ public static class GameWindow
                 GpuFlush.Flush();
                 launchClock.FrameDrawn(world.ActiveScene);
                 shown = true;
+                lastStats = display.Renderer.Scene.LastFrame;
+                cellsBuilt = display.Renderer.Scene.CellsBuilt;
                 timer.End();
                 if (last) break;
             }
@@ -190,6 +195,7 @@ public static class GameWindow
         if (launch.FrameTimes)
         {
             Console.WriteLine(timer.Summary());
+            Console.WriteLine($"last frame: {lastStats}; static cells merged {cellsBuilt} times in {frame} frames");
             Console.WriteLine(launchClock.Summary());
         }
         if (session.ExceptionCount > 0)

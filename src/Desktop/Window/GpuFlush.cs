@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Stackhouse.Desktop.Rendering;
 
 namespace Stackhouse.Desktop.Window;
 
@@ -9,25 +9,12 @@ namespace Stackhouse.Desktop.Window;
 /// </summary>
 public static unsafe class GpuFlush
 {
-    private static readonly delegate* unmanaged<void> Function = Resolve();
+    private static readonly delegate* unmanaged<void> Function = (delegate* unmanaged<void>)GlLibrary.Resolve("glFlush");
 
     public static bool Available => Function != null;
 
     public static void Flush()
     {
         if (Function != null) Function();
-    }
-
-    private static delegate* unmanaged<void> Resolve()
-    {
-        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in libraries)
-        {
-            if (!NativeLibrary.TryLoad(name, out var library)) continue;
-            if (NativeLibrary.TryGetExport(library, "glFlush", out var address)) return (delegate* unmanaged<void>)address;
-        }
-        return null;
     }
 }
