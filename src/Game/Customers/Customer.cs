@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Animation;
@@ -176,10 +177,15 @@ public sealed class Customer : Component, IUpdate
         node.Rotation = MathUtil.LookRotation(facing, Vector3.UnitY);
         node.Position = MathUtil.MoveTowards(position, target, MoveSpeed * dt);
 
-        if (Vector3.Distance(node.Position, target) >= ArriveDistance) return;
+        if (StillAwayFrom(node, target)) return;
         _pathwayIndex++;
         if (path.isEndPoint(node)) ReachEndOfPathway(path);
     }
+
+    // Apart from the walk, whose arithmetic has spent its inlining budget: here the read back and
+    // the distance inline instead of being two calls that pass the vectors through memory.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool StillAwayFrom(Node node, Vector3 target) => Vector3.Distance(node.Position, target) >= ArriveDistance;
 
     private void Shuffle()
     {
