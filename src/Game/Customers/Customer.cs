@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Stackhouse.Game.App;
 using Stackhouse.Game.Progression;
 using Stackhouse.Platform.Animation;
@@ -167,7 +168,8 @@ public sealed class Customer : Component, IUpdate
         // leaves a customer here, standing where its path ended.
         if (_pathwayIndex >= path.WayPoints.Length) return;
         var dt = World.Time.DeltaTime;
-        var target = path.WayPoints[_pathwayIndex].Position;
+        var waypoint = path.WayPoints[_pathwayIndex];
+        var target = waypoint.Position;
 
         // Turning leaves the world position as it was, so it is read once for both steps.
         var node = Node;
@@ -176,10 +178,16 @@ public sealed class Customer : Component, IUpdate
         node.Rotation = MathUtil.LookRotation(facing, Vector3.UnitY);
         node.Position = MathUtil.MoveTowards(position, target, MoveSpeed * dt);
 
-        if (Vector3.Distance(node.Position, target) >= ArriveDistance) return;
+        if (StillAwayFrom(node, waypoint)) return;
         _pathwayIndex++;
         if (path.isEndPoint(node)) ReachEndOfPathway(path);
     }
+
+    // Apart from the walk, whose arithmetic has spent its inlining budget: here the read back and
+    // the distance inline instead of being two calls that pass the vectors through memory. The
+    // waypoint is read again rather than handed over (it has not moved since), for the same reason.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool StillAwayFrom(Node node, Node waypoint) => Vector3.Distance(node.Position, waypoint.Position) >= ArriveDistance;
 
     private void Shuffle()
     {

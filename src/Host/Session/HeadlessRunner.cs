@@ -39,13 +39,7 @@ public sealed class HeadlessRunner
         _wall.Start();
         try
         {
-            Driver?.BeforeFrame(World);
-            FrameStarting?.Invoke(World);
-            World.Step(frameSeconds);
-            Frames++;
-            Recorder.AfterFrame(World);
-            Session.KeepSaving();
-            FrameDone?.Invoke(World);
+            StepUntimed(frameSeconds);
         }
         finally
         {
@@ -57,7 +51,28 @@ public sealed class HeadlessRunner
     public void RunFor(double gameSeconds)
     {
         var end = World.Time.Time + gameSeconds - 1e-7;
-        while (World.Time.Time < end) Step();
+        // Nothing but frames runs between these frames, so the clock is read around the whole run:
+        // reading it twice a frame was a measurable share of a free-play frame.
+        _wall.Start();
+        try
+        {
+            while (World.Time.Time < end) StepUntimed(World.Time.FrameTime);
+        }
+        finally
+        {
+            _wall.Stop();
+        }
+    }
+
+    private void StepUntimed(float frameSeconds)
+    {
+        Driver?.BeforeFrame(World);
+        FrameStarting?.Invoke(World);
+        World.Step(frameSeconds);
+        Frames++;
+        Recorder.AfterFrame(World);
+        Session.KeepSaving();
+        FrameDone?.Invoke(World);
     }
 
     /// <summary>Runs until the condition holds (checked after each frame) or the time is up; true when it held.</summary>

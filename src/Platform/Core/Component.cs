@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Stackhouse.Platform.Physics;
 using Stackhouse.Platform.Resources;
 using Stackhouse.Platform.Routines;
@@ -49,9 +50,13 @@ public abstract class Component
 
     public SceneObject SceneObject { get; internal set; } = null!;
     public Node Node => SceneObject.Node;
-    public World World => SceneObject.World ?? throw new InvalidOperationException($"'{SceneObject.Name}' is not in a world yet.");
+    public World World => SceneObject.World ?? NotInWorld();
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
+
+    // Out of line, so the getter above stays small enough to inline into every per-frame hook.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private World NotInWorld() => throw new InvalidOperationException($"'{SceneObject.Name}' is not in a world yet.");
 
     /// <summary>False once the component or its scene object has been destroyed.</summary>
     public bool Exists => !Destroyed && !SceneObject.IsDestroyed;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Stackhouse.Platform.Routines;
 using Stackhouse.Platform.UI;
 
@@ -117,6 +118,7 @@ internal sealed class ComponentRegistry
         }
     }
 
+    // Each list holds only components of its interface (Register checks), so the calls skip the cast.
     private interface IHook
     {
         static abstract void Call(Component c);
@@ -124,17 +126,17 @@ internal sealed class ComponentRegistry
 
     private struct FixedUpdateHook : IHook
     {
-        public static void Call(Component c) => ((IFixedUpdate)c).OnFixedUpdate();
+        public static void Call(Component c) => Unsafe.As<IFixedUpdate>(c).OnFixedUpdate();
     }
 
     private struct UpdateHook : IHook
     {
-        public static void Call(Component c) => ((IUpdate)c).OnUpdate();
+        public static void Call(Component c) => Unsafe.As<IUpdate>(c).OnUpdate();
     }
 
     private struct LateUpdateHook : IHook
     {
-        public static void Call(Component c) => ((ILateUpdate)c).OnLateUpdate();
+        public static void Call(Component c) => Unsafe.As<ILateUpdate>(c).OnLateUpdate();
     }
 
     private static bool IsRunning(Component? listed, out Component c)

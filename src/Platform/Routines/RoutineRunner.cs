@@ -14,6 +14,7 @@ public sealed class RoutineRunner
     private readonly HookGuard _guard;
     private readonly List<RoutineState> _running = new();
     private readonly Stack<RoutineState> _free = new(8);
+    private bool _fixedWaits; // some routine may be waiting for a physics step
 
     internal RoutineRunner(WorldTime time, HookGuard guard)
     {
@@ -60,14 +61,22 @@ public sealed class RoutineRunner
 
     private void Pass(bool fixedStep)
     {
+        // Nothing waits for a physics step (the usual case): the pass would resume nothing, and the
+        // ended routines it would clear out are cleared by the frame's pass, in the same order.
+        if (fixedStep && !_fixedWaits) return;
         var time = _time;
         var write = 0;
+        _fixedWaits = false;
         // Routines started during the pass are appended and looked at too; they are not due yet.
         for (var read = 0; read < _running.Count; read++)
         {
             var r = _running[read];
             if (r.IsRunning && IsDue(r, time, fixedStep) && !MoveNext(r)) r.IsRunning = false;
-            if (r.IsRunning) _running[write++] = r;
+            if (r.IsRunning)
+            {
+                _running[write++] = r;
+                if (r.Kind == WaitKind.FixedStep) _fixedWaits = true;
+            }
             else Recycle(r);
         }
         if (write < _running.Count) _running.RemoveRange(write, _running.Count - write);
@@ -106,6 +115,7 @@ public sealed class RoutineRunner
         var wait = r.Body!.Current;
         var time = _time;
         r.Kind = wait.Kind;
+        if (wait.Kind == WaitKind.FixedStep) _fixedWaits = true;
         r.Condition = wait.Condition;
         r.ResumeFrame = time.FrameCount + 1;
         r.ResumeFixedStep = time.FixedStepCount + 1;

@@ -101,6 +101,30 @@ public class RoutineTests
         Assert.False(fixedOne.IsRunning);
     }
 
+    // Physics steps pass routines only while one waits for them: a routine that turns to physics
+    // steps later, from a frame's wait, must still be resumed by the very next one.
+    [Fact]
+    public void A_routine_that_turns_to_fixed_step_waits_after_frames_of_none_is_resumed_by_the_next_step()
+    {
+        var world = TestWorlds.Create(frameTime: 0.02f, fixedStep: 0.02f);
+        var r = world.Create("R").AddComponent<Runner>();
+        world.StepFrames(2);
+        r.StartRoutine(Mixed(r));
+        world.StepFrames(4);
+        Assert.Equal(new[] { "m0@2", "m1@3", "m2@4", "mend@5" }, r.Log);
+
+        static IEnumerator<Wait> Mixed(Runner r)
+        {
+            r.Log.Add($"m0@{r.World.Time.FrameCount}");
+            yield return Wait.NextFrame;
+            r.Log.Add($"m1@{r.World.Time.FrameCount}");
+            yield return Wait.FixedStep;
+            r.Log.Add($"m2@{r.World.Time.FrameCount}");
+            yield return Wait.FixedStep;
+            r.Log.Add($"mend@{r.World.Time.FrameCount}");
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
