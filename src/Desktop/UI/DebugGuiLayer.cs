@@ -32,8 +32,7 @@ public sealed class DebugGuiLayer : IRenderLayer
             switch (c.Kind)
             {
                 case GuiCommandKind.Window:
-                    Paint.Shadow(r, 10f * s, 6f * s, 0.25f);
-                    Paint.RoundedBox(r, 10f * s, WindowFace);
+                    Paint.ShadowedBox(r, 10f * s, 6f * s, 0.25f, WindowFace);
                     // Titles this small would blur into a smudge; they get a floor and a bar to hold it.
                     var size = MathF.Max(c.FontSize * s, smallest * 1.15f);
                     var bar = MathF.Max(MathF.Max(18f, world.Gui.Skin.Window.LineHeight + 6f) * s, size * 1.5f);

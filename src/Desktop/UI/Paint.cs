@@ -49,8 +49,37 @@ public static class Paint
         Raylib.DrawRectangleRoundedLinesEx(ToRectangle(r), radius * 2f / shorter, Segments(radius), thickness, colour);
     }
 
-    /// <summary>A soft drop shadow: a few widening, fading boxes below the shape.</summary>
-    public static void Shadow(Rect r, float radius, float depth, float alpha)
+    /// <summary>
+    /// A box on a soft drop shadow: a few widening, fading boxes below it, then the box. Under an opaque box the
+    /// shadow would only be painted over, so it is drawn around the box's solid middle, not under it: the same
+    /// picture for a fraction of the blended pixels (a software rasterizer pays for each one).
+    /// </summary>
+    public static void ShadowedBox(Rect r, float radius, float depth, float alpha, RColor colour)
+    {
+        if (alpha > 0f && Solid(r, radius, colour, out var hole))
+        {
+            var outer = ShadowBounds(r, depth);
+            var limit = _clip ?? outer;
+            var left = Math.Max(outer.X, limit.X);
+            var top = Math.Max(outer.Y, limit.Y);
+            var right = Math.Min(outer.X + outer.Width, limit.X + limit.Width);
+            var bottom = Math.Min(outer.Y + outer.Height, limit.Y + limit.Height);
+            // Four bands round the hole, apart from each other, so each pixel takes the same blends in the same order.
+            ShadowIn(left, top, right, hole.Y, r, radius, depth, alpha);
+            ShadowIn(left, hole.Y + hole.Height, right, bottom, r, radius, depth, alpha);
+            ShadowIn(left, Math.Max(top, hole.Y), hole.X, Math.Min(bottom, hole.Y + hole.Height), r, radius, depth, alpha);
+            ShadowIn(hole.X + hole.Width, Math.Max(top, hole.Y), right, Math.Min(bottom, hole.Y + hole.Height), r, radius, depth, alpha);
+            if (_clip is { } clip) Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+            else Raylib.EndScissorMode();
+        }
+        else
+        {
+            Shadow(r, radius, depth, alpha);
+        }
+        RoundedBox(r, radius, colour);
+    }
+
+    private static void Shadow(Rect r, float radius, float depth, float alpha)
     {
         if (alpha <= 0f) return;
         for (var i = 3; i >= 1; i--)
@@ -60,6 +89,62 @@ public static class Paint
             RoundedBox(box, radius + grow * 0.5f, new RColor(40, 24, 16, (int)(alpha * 255f / (i + 1.5f))));
         }
     }
+
+    private static void ShadowIn(int left, int top, int right, int bottom, Rect r, float radius, float depth, float alpha)
+    {
+        if (right <= left || bottom <= top) return;
+        Raylib.BeginScissorMode(left, top, right - left, bottom - top);
+        Shadow(r, radius, depth, alpha);
+    }
+
+    /// <summary>Whole pixels round everything <see cref="Shadow"/> draws (its widest box), with a pixel to spare.</summary>
+    private static PixelRect ShadowBounds(Rect r, float depth)
+    {
+        var grow = depth * 0.35f * 3f;
+        var left = (int)MathF.Floor(r.X - grow * 0.5f) - 1;
+        var top = (int)MathF.Floor(MathF.Min(r.Y, r.Y + depth - grow * 0.2f)) - 1;
+        var right = (int)MathF.Ceiling(r.Right + grow * 0.5f) + 1;
+        var bottom = (int)MathF.Ceiling(MathF.Max(r.Bottom, r.Y + depth - grow * 0.2f + r.Height + grow * 0.6f)) + 1;
+        return new PixelRect(left, top, right - left, bottom - top);
+    }
+
+    /// <summary>
+    /// Whether the box is opaque, and the whole pixels it surely covers, every sample of them: inset from the edges
+    /// by 1.5 pixels and from the rounded corners far enough that even the corners' coarsest polygon (four
+    /// segments) lies outside. Too small a middle is not worth the extra draws.
+    /// </summary>
+    private static bool Solid(Rect r, float radius, RColor colour, out PixelRect hole)
+    {
+        hole = default;
+        if (colour.A != 255 || r.Width <= 0f || r.Height <= 0f) return false;
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
+        var inset = radius * 0.4f + 1.5f;
+        var left = (int)MathF.Ceiling(r.X + inset);
+        var top = (int)MathF.Ceiling(r.Y + inset);
+        var right = (int)MathF.Floor(r.Right - inset);
+        var bottom = (int)MathF.Floor(r.Bottom - inset);
+        if (right - left < 16 || bottom - top < 8) return false;
+        hole = new PixelRect(left, top, right - left, bottom - top);
+        return true;
+    }
+
+    // The scissor rectangle in force, which a shadow drawn in bands must put back.
+    private static PixelRect? _clip;
+
+    /// <summary>Limits drawing to whole pixels of the screen (Raylib's scissor, remembered so the shapes here can restore it).</summary>
+    public static void BeginClip(int x, int y, int width, int height)
+    {
+        _clip = new PixelRect(x, y, width, height);
+        Raylib.BeginScissorMode(x, y, width, height);
+    }
+
+    public static void EndClip()
+    {
+        _clip = null;
+        Raylib.EndScissorMode();
+    }
+
+    private readonly record struct PixelRect(int X, int Y, int Width, int Height);
 
     public static void Disc(Vector2 centre, float radius, RColor colour)
     {

@@ -54,16 +54,16 @@ public static class SpritePainter
             var part = fill == ImageFillMethod.Horizontal
                 ? new Rect(r.X, r.Y, r.Width * amount, r.Height)
                 : new Rect(r.X, r.Bottom - r.Height * amount, r.Width, r.Height * amount);
-            Raylib.BeginScissorMode((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+            Paint.BeginClip((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
             Paint.RoundedBox(r, radius, colour);
-            Raylib.EndScissorMode();
+            Paint.EndClip();
             return;
         }
         if (!look.Button)
         {
             // Big panels float over the scene on a soft shadow.
-            if (shorter > 160f * scale && colour.A > 200) Paint.Shadow(r, radius, 10f * scale, Paint.Fade(colour, 1f).A / 255f * 0.22f);
-            Paint.RoundedBox(r, radius, colour);
+            if (shorter > 160f * scale && colour.A > 200) Paint.ShadowedBox(r, radius, 10f * scale, colour.A / 255f * 0.22f, colour);
+            else Paint.RoundedBox(r, radius, colour);
             return;
         }
         var face = look.Interactable ? colour : Grey(colour);
