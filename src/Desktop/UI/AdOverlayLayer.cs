@@ -88,7 +88,7 @@ public sealed class AdOverlayLayer : IRenderLayer
         var textRect = new Rect(badge.Right + icon + 18f * s, r.Y, r.Right - badge.Right - icon - 130f * s, r.Height);
         _text.Draw("Stackhouse Deluxe: build the tallest burger tower!", 16f * s, TextAlignment.MiddleLeft, textRect, Brown);
         var play = new Rect(r.Right - 104f * s, r.Y + (r.Height - 36f * s) * 0.5f, 94f * s, 36f * s);
-        Paint.RoundedBox(new Rect(play.X, play.Y + 3f * s, play.Width, play.Height), 18f * s, Paint.Shade(Green, 0.72f));
+        Paint.RoundedBoxBeneath(new Rect(play.X, play.Y + 3f * s, play.Width, play.Height), 18f * s, Paint.Shade(Green, 0.72f), play, 18f * s, Green);
         Paint.RoundedBox(play, 18f * s, Green);
         _text.Draw("PLAY", 18f * s, TextAlignment.MiddleCenter, play, Cream);
     }

@@ -49,8 +49,8 @@ public sealed class DebugGuiLayer : IRenderLayer
                         _ => ButtonFace,
                     };
                     var sink = c.State == GuiControlState.Active ? 2f * s : 0f;
-                    Paint.RoundedBox(new Rect(r.X, r.Y + 3f * s, r.Width, r.Height), 8f * s, Paint.Shade(ButtonFace, 0.65f));
                     var body = new Rect(r.X, r.Y + sink, r.Width, r.Height);
+                    Paint.RoundedBoxBeneath(new Rect(r.X, r.Y + 3f * s, r.Width, r.Height), 8f * s, Paint.Shade(ButtonFace, 0.65f), body, 8f * s, face);
                     Paint.RoundedBox(body, 8f * s, face);
                     _text.Draw(c.Text, MathF.Max(c.FontSize * s, smallest), c.Alignment, body, Cream);
                     break;

@@ -51,32 +51,54 @@ public static class Paint
 
     /// <summary>
     /// A box on a soft drop shadow: a few widening, fading boxes below it, then the box. Under an opaque box the
-    /// shadow would only be painted over, so it is drawn around the box's solid middle, not under it: the same
-    /// picture for a fraction of the blended pixels (a software rasterizer pays for each one).
+    /// shadow would only be painted over, so it is drawn around the box's solid middle (see <see cref="Beneath"/>).
     /// </summary>
     public static void ShadowedBox(Rect r, float radius, float depth, float alpha, RColor colour)
     {
-        if (alpha > 0f && Solid(r, radius, colour, out var hole))
-        {
-            var outer = ShadowBounds(r, depth);
-            var limit = _clip ?? outer;
-            var left = Math.Max(outer.X, limit.X);
-            var top = Math.Max(outer.Y, limit.Y);
-            var right = Math.Min(outer.X + outer.Width, limit.X + limit.Width);
-            var bottom = Math.Min(outer.Y + outer.Height, limit.Y + limit.Height);
-            // Four bands round the hole, apart from each other, so each pixel takes the same blends in the same order.
-            ShadowIn(left, top, right, hole.Y, r, radius, depth, alpha);
-            ShadowIn(left, hole.Y + hole.Height, right, bottom, r, radius, depth, alpha);
-            ShadowIn(left, Math.Max(top, hole.Y), hole.X, Math.Min(bottom, hole.Y + hole.Height), r, radius, depth, alpha);
-            ShadowIn(hole.X + hole.Width, Math.Max(top, hole.Y), right, Math.Min(bottom, hole.Y + hole.Height), r, radius, depth, alpha);
-            if (_clip is { } clip) Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
-            else Raylib.EndScissorMode();
-        }
-        else
-        {
-            Shadow(r, radius, depth, alpha);
-        }
+        if (alpha > 0f) Beneath(new ShadowShape(r, radius, depth, alpha), r, radius, colour);
         RoundedBox(r, radius, colour);
+    }
+
+    /// <summary>A box that the caller covers next with <paramref name="cover"/> (a lip under a button's face, a shadow under a bubble).</summary>
+    public static void RoundedBoxBeneath(Rect r, float radius, RColor colour, Rect cover, float coverRadius, RColor coverColour) =>
+        Beneath(new BoxShape(r, radius, colour), cover, coverRadius, coverColour);
+
+    /// <summary>
+    /// Draws a shape that a rounded box drawn next will cover. Where that box is opaque its solid middle would only
+    /// be painted over, so the shape is drawn in four bands around it instead: the same picture for a fraction of
+    /// the blended pixels, which a software rasterizer pays for one by one. The bands are apart from each other, so
+    /// each pixel outside the middle takes the same blends in the same order.
+    /// </summary>
+    private static void Beneath<T>(in T shape, Rect cover, float coverRadius, RColor coverColour)
+        where T : struct, IShape
+    {
+        if (!Solid(cover, coverRadius, coverColour, out var hole))
+        {
+            shape.Draw();
+            return;
+        }
+        var outer = shape.Bounds;
+        var limit = _clip ?? outer;
+        var left = Math.Max(outer.X, limit.X);
+        var top = Math.Max(outer.Y, limit.Y);
+        var right = Math.Min(outer.X + outer.Width, limit.X + limit.Width);
+        var bottom = Math.Min(outer.Y + outer.Height, limit.Y + limit.Height);
+        var holeBottom = hole.Y + hole.Height;
+        var holeRight = hole.X + hole.Width;
+        DrawIn(shape, left, top, right, Math.Min(bottom, hole.Y));
+        DrawIn(shape, left, Math.Max(top, holeBottom), right, bottom);
+        DrawIn(shape, left, Math.Max(top, hole.Y), Math.Min(right, hole.X), Math.Min(bottom, holeBottom));
+        DrawIn(shape, Math.Max(left, holeRight), Math.Max(top, hole.Y), right, Math.Min(bottom, holeBottom));
+        if (_clip is { } clip) Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+        else Raylib.EndScissorMode();
+    }
+
+    private static void DrawIn<T>(in T shape, int left, int top, int right, int bottom)
+        where T : struct, IShape
+    {
+        if (right <= left || bottom <= top) return;
+        Raylib.BeginScissorMode(left, top, right - left, bottom - top);
+        shape.Draw();
     }
 
     private static void Shadow(Rect r, float radius, float depth, float alpha)
@@ -90,22 +112,12 @@ public static class Paint
         }
     }
 
-    private static void ShadowIn(int left, int top, int right, int bottom, Rect r, float radius, float depth, float alpha)
+    /// <summary>Whole pixels round a rectangle, with a pixel to spare.</summary>
+    private static PixelRect Around(float left, float top, float right, float bottom)
     {
-        if (right <= left || bottom <= top) return;
-        Raylib.BeginScissorMode(left, top, right - left, bottom - top);
-        Shadow(r, radius, depth, alpha);
-    }
-
-    /// <summary>Whole pixels round everything <see cref="Shadow"/> draws (its widest box), with a pixel to spare.</summary>
-    private static PixelRect ShadowBounds(Rect r, float depth)
-    {
-        var grow = depth * 0.35f * 3f;
-        var left = (int)MathF.Floor(r.X - grow * 0.5f) - 1;
-        var top = (int)MathF.Floor(MathF.Min(r.Y, r.Y + depth - grow * 0.2f)) - 1;
-        var right = (int)MathF.Ceiling(r.Right + grow * 0.5f) + 1;
-        var bottom = (int)MathF.Ceiling(MathF.Max(r.Bottom, r.Y + depth - grow * 0.2f + r.Height + grow * 0.6f)) + 1;
-        return new PixelRect(left, top, right - left, bottom - top);
+        var x = (int)MathF.Floor(left) - 1;
+        var y = (int)MathF.Floor(top) - 1;
+        return new PixelRect(x, y, (int)MathF.Ceiling(right) + 1 - x, (int)MathF.Ceiling(bottom) + 1 - y);
     }
 
     /// <summary>
@@ -145,6 +157,37 @@ public static class Paint
     }
 
     private readonly record struct PixelRect(int X, int Y, int Width, int Height);
+
+    private interface IShape
+    {
+        /// <summary>Whole pixels round everything <see cref="Draw"/> draws.</summary>
+        PixelRect Bounds { get; }
+
+        void Draw();
+    }
+
+    private readonly record struct ShadowShape(Rect R, float Radius, float Depth, float Alpha) : IShape
+    {
+        // The widest of the shadow's boxes.
+        public PixelRect Bounds
+        {
+            get
+            {
+                var grow = Depth * 0.35f * 3f;
+                var top = R.Y + Depth - grow * 0.2f;
+                return Around(R.X - grow * 0.5f, MathF.Min(R.Y, top), R.Right + grow * 0.5f, MathF.Max(R.Bottom, top + R.Height + grow * 0.6f));
+            }
+        }
+
+        public void Draw() => Shadow(R, Radius, Depth, Alpha);
+    }
+
+    private readonly record struct BoxShape(Rect R, float Radius, RColor Colour) : IShape
+    {
+        public PixelRect Bounds => Around(R.X, R.Y, R.Right, R.Bottom);
+
+        public void Draw() => RoundedBox(R, Radius, Colour);
+    }
 
     public static void Disc(Vector2 centre, float radius, RColor colour)
     {
