@@ -33,13 +33,26 @@ public static class Paint
         if (r.Width <= 0f || r.Height <= 0f || colour.A == 0) return;
         var shorter = MathF.Min(r.Width, r.Height);
         radius = MathF.Min(radius, shorter * 0.5f);
-        if (radius < 0.75f)
+        // A big opaque box is drawn without blending: the same pixels (blending an opaque colour gives that colour), and
+        // a software rasterizer then writes them without reading what was there, about a quarter less work a pixel.
+        // It costs two more batches, which only pay on a large box.
+        var opaque = colour.A == 255 && r.Width * r.Height >= OpaqueArea;
+        if (opaque)
         {
-            Raylib.DrawRectangleRec(ToRectangle(r), colour);
-            return;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
         }
-        Raylib.DrawRectangleRounded(ToRectangle(r), radius * 2f / shorter, Segments(radius), colour);
+        if (radius < 0.75f) Raylib.DrawRectangleRec(ToRectangle(r), colour);
+        else Raylib.DrawRectangleRounded(ToRectangle(r), radius * 2f / shorter, Segments(radius), colour);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
+
+    // Pixels from which an opaque box is worth its own batches.
+    private const float OpaqueArea = 6000f;
 
     public static void RoundedOutline(Rect r, float radius, float thickness, RColor colour)
     {
