@@ -136,7 +136,7 @@ public static class Paint
     /// <summary>
     /// Whether the box is opaque, and the whole pixels it surely covers, every sample of them: inset from the edges
     /// by 1.5 pixels and from the rounded corners far enough that even the corners' coarsest polygon (four
-    /// segments) lies outside. Too small a middle is not worth the extra draws.
+    /// segments) lies outside. A middle smaller than <see cref="OpaqueArea"/> saves less than its four extra batches cost.
     /// </summary>
     private static bool Solid(Rect r, float radius, RColor colour, out PixelRect hole)
     {
@@ -148,7 +148,7 @@ public static class Paint
         var top = (int)MathF.Ceiling(r.Y + inset);
         var right = (int)MathF.Floor(r.Right - inset);
         var bottom = (int)MathF.Floor(r.Bottom - inset);
-        if (right - left < 16 || bottom - top < 8) return false;
+        if (right <= left || bottom <= top || (right - left) * (bottom - top) < OpaqueArea) return false;
         hole = new PixelRect(left, top, right - left, bottom - top);
         return true;
     }
