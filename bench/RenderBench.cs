@@ -27,7 +27,7 @@ public static class RenderBench
     private const int Notes = 200;
     private const int WarmUpFrames = 240;
     private const int MeasuredFrames = 600;
-    private const int Rounds = 6;
+    private const int Rounds = 10;
 
     public static int Run(string[] args)
     {
@@ -97,6 +97,8 @@ public static class RenderBench
         double gameCpuMs = 0, aloneCpuMs = 0;
         RenderStats stats;
         double uiMs;
+        var roundRatios = new double[Rounds];
+        (double Ms, double CpuMs) uiPass;
         using (session)
         using (screen)
         {
@@ -115,8 +117,9 @@ public static class RenderBench
             cashier = world.FindObjectsOfType<CounterQueueLine>().Count(c => c.Auto);
             notes = CounterPile(world)?.CurCoins ?? 0;
 
-            // The two are measured in alternating rounds, so a busy moment of the machine weighs on both alike;
-            // the reference is taken again from the game's last frame at each round, so it draws what the game draws then.
+            // The two are measured in rounds, which side goes first alternating, so a busy moment of the machine weighs on
+            // both alike and neither always runs on a cache warmed by the other; the reference is taken again from the game's
+            // last frame before each of its rounds, so it draws what the game draws then.
             _stepMs = 0;
             _prepareMs = 0;
             _gameEndMs = _gameSubmitMs = _aloneEndMs = _aloneSubmitMs = 0;
@@ -127,39 +130,25 @@ public static class RenderBench
             var process = Process.GetCurrentProcess();
             for (var r = 0; r < Rounds; r++)
             {
-                var cpu = process.TotalProcessorTime;
-                for (var i = r * round; i < (r + 1) * round; i++)
+                var first = r * round;
+                if (r % 2 == 0)
                 {
-                    TopUpCustomers(world);
-                    var start = Stopwatch.GetTimestamp();
-                    GameFrame(world, screen);
-                    gameIndices += screen.Renderer.Scene.LastFrame.Indices;
-                    gameTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    gameCpuMs += GameRound(world, screen, process, gameTimes, first, round, ref gameIndices);
+                    alone = Reference(world, screen, alone, ref shapes);
+                    aloneCpuMs += AloneRound(alone, process, aloneTimes, first, round, ref aloneIndices);
                 }
-                ShowLast();
-                process.Refresh();
-                gameCpuMs += (process.TotalProcessorTime - cpu).TotalMilliseconds;
-                alone?.Dispose();
-                alone = new RaylibAlone(world, screen.Renderer.LastView, screen.Renderer.Scene.Lighting);
-                shapes += alone.Shapes;
-                var (submitted, ended) = (_aloneSubmitMs, _aloneEndMs);
-                for (var i = 0; i < 10; i++) alone.Frame();
-                (_aloneSubmitMs, _aloneEndMs) = (submitted, ended);
-                process.Refresh();
-                cpu = process.TotalProcessorTime;
-                for (var i = r * round; i < (r + 1) * round; i++)
+                else
                 {
-                    var start = Stopwatch.GetTimestamp();
-                    aloneIndices += alone.Frame();
-                    aloneTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    alone = Reference(world, screen, alone, ref shapes);
+                    aloneCpuMs += AloneRound(alone, process, aloneTimes, first, round, ref aloneIndices);
+                    gameCpuMs += GameRound(world, screen, process, gameTimes, first, round, ref gameIndices);
                 }
-                ShowLast();
-                process.Refresh();
-                aloneCpuMs += (process.TotalProcessorTime - cpu).TotalMilliseconds;
+                roundRatios[r] = gameTimes.AsSpan(first, round).ToArray().Average() / aloneTimes.AsSpan(first, round).ToArray().Average();
             }
             alone?.Dispose();
             shapes /= Rounds;
             uiMs = ui.Milliseconds;
+            uiPass = UiPassAlone(world, screen, process);
             stats = screen.Renderer.Scene.LastFrame;
         }
         Raylib.CloseWindow();
@@ -174,9 +163,103 @@ public static class RenderBench
             ("shapes_in_view", stats.Shapes), ("static_shapes", stats.Static), ("static_cells_drawn", stats.Cells));
         Report.Line("render_raylib_alone", ("frames", MeasuredFrames), ("mean_ms", raylib.Mean), ("median_ms", raylib.Median), ("p95_ms", raylib.P95), ("fps", 1000.0 / raylib.Mean),
             ("show_ms", _aloneEndMs / MeasuredFrames), ("submit_ms", _aloneSubmitMs / MeasuredFrames), ("indices", aloneIndices / MeasuredFrames), ("cpu_ms", aloneCpuMs / MeasuredFrames));
+        Report.Line("render_ui_pass", ("ms", uiPass.Ms), ("cpu_ms", uiPass.CpuMs));
+        var rounds = roundRatios.Order().ToArray();
+        Report.Line("render_rounds", [.. roundRatios.Select((ratio, i) => ($"round_{i}", ratio))]);
         Report.Line("render_ratio", ("game_over_raylib", game.Mean / raylib.Mean), ("game_share_percent", (game.Mean / raylib.Mean - 1.0) * 100.0),
-            ("median_game_over_raylib", game.Median / raylib.Median), ("cpu_game_over_raylib", gameCpuMs / aloneCpuMs));
+            ("median_game_over_raylib", game.Median / raylib.Median), ("cpu_game_over_raylib", gameCpuMs / aloneCpuMs),
+            ("round_median", (rounds[(Rounds - 1) / 2] + rounds[Rounds / 2]) * 0.5), ("round_min", rounds[0]), ("round_max", rounds[^1]));
         return 0;
+    }
+
+    /// <summary>One round of the game's frames, timed one by one; returns the processor time it took.</summary>
+    private static double GameRound(World world, GameScreen screen, Process process, double[] times, int first, int count, ref long indices)
+    {
+        process.Refresh();
+        var cpu = process.TotalProcessorTime;
+        for (var i = first; i < first + count; i++)
+        {
+            TopUpCustomers(world);
+            var start = Stopwatch.GetTimestamp();
+            GameFrame(world, screen);
+            indices += screen.Renderer.Scene.LastFrame.Indices;
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        ShowLast();
+        process.Refresh();
+        return (process.TotalProcessorTime - cpu).TotalMilliseconds;
+    }
+
+    /// <summary>The reference for the next round, from the game's last frame, its buffers uploaded and warmed (untimed).</summary>
+    private static RaylibAlone Reference(World world, GameScreen screen, RaylibAlone? last, ref int shapes)
+    {
+        last?.Dispose();
+        var alone = new RaylibAlone(world, screen.Renderer.LastView, screen.Renderer.Scene.Lighting);
+        shapes += alone.Shapes;
+        var (submitted, ended) = (_aloneSubmitMs, _aloneEndMs);
+        for (var i = 0; i < 10; i++) alone.Frame();
+        (_aloneSubmitMs, _aloneEndMs) = (submitted, ended);
+        return alone;
+    }
+
+    private static double AloneRound(RaylibAlone alone, Process process, double[] times, int first, int count, ref long indices)
+    {
+        process.Refresh();
+        var cpu = process.TotalProcessorTime;
+        for (var i = first; i < first + count; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            indices += alone.Frame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        process.Refresh();
+        return (process.TotalProcessorTime - cpu).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// What the screen-space pass alone costs, wall and processor time per frame: frames of only the cleared screen and
+    /// the UI layers of the game's last frame (the world not stepped), less frames of only the cleared screen. A figure
+    /// the UI's own changes show in, where the whole frame's ratio hides them in the machine's noise.
+    /// </summary>
+    private static (double Ms, double CpuMs) UiPassAlone(World world, GameScreen screen, Process process)
+    {
+        const int frames = 25;
+        var view = screen.Renderer.LastView;
+        var layers = screen.Renderer.ScreenSpaceLayers;
+        (double Ms, double CpuMs) Frames(bool withUi)
+        {
+            for (var i = 0; i < 3; i++) Frame(withUi);
+            process.Refresh();
+            var cpu = process.TotalProcessorTime;
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < frames; i++) Frame(withUi);
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            process.Refresh();
+            return (ms / frames, (process.TotalProcessorTime - cpu).TotalMilliseconds / frames);
+        }
+        void Frame(bool withUi)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            if (withUi)
+                for (var i = 0; i < layers.Count; i++) layers[i].Draw(world, view);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndDrawing();
+        }
+        // Short blocks of each kind in turn, so both see the same machine; the median of the blocks' differences.
+        const int pairs = 24;
+        var wall = new double[pairs];
+        var processor = new double[pairs];
+        for (var i = 0; i < pairs; i++)
+        {
+            var (emptyMs, emptyCpu) = Frames(false);
+            var (uiMs, uiCpu) = Frames(true);
+            wall[i] = uiMs - emptyMs;
+            processor[i] = uiCpu - emptyCpu;
+        }
+        Array.Sort(wall);
+        Array.Sort(processor);
+        return ((wall[pairs / 2 - 1] + wall[pairs / 2]) * 0.5, (processor[pairs / 2 - 1] + processor[pairs / 2]) * 0.5);
     }
 
     private static double _stepMs;

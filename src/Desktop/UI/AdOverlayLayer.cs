@@ -79,8 +79,7 @@ public sealed class AdOverlayLayer : IRenderLayer
 
     private void DrawBanner(Rect r, float s)
     {
-        Paint.Shadow(r, 12f * s, 4f * s, 0.2f);
-        Paint.RoundedBox(r, 12f * s, Cream);
+        Paint.ShadowedBox(r, 12f * s, 4f * s, 0.2f, Cream);
         var badge = new Rect(r.X + 10f * s, r.Y + (r.Height - 26f * s) * 0.5f, 40f * s, 26f * s);
         Paint.RoundedBox(badge, 6f * s, Blue);
         _text.Draw("AD", 16f * s, TextAlignment.MiddleCenter, badge, Cream);
@@ -89,7 +88,7 @@ public sealed class AdOverlayLayer : IRenderLayer
         var textRect = new Rect(badge.Right + icon + 18f * s, r.Y, r.Right - badge.Right - icon - 130f * s, r.Height);
         _text.Draw("Stackhouse Deluxe: build the tallest burger tower!", 16f * s, TextAlignment.MiddleLeft, textRect, Brown);
         var play = new Rect(r.Right - 104f * s, r.Y + (r.Height - 36f * s) * 0.5f, 94f * s, 36f * s);
-        Paint.RoundedBox(new Rect(play.X, play.Y + 3f * s, play.Width, play.Height), 18f * s, Paint.Shade(Green, 0.72f));
+        Paint.RoundedBoxBeneath(new Rect(play.X, play.Y + 3f * s, play.Width, play.Height), 18f * s, Paint.Shade(Green, 0.72f), play, 18f * s, Green);
         Paint.RoundedBox(play, 18f * s, Green);
         _text.Draw("PLAY", 18f * s, TextAlignment.MiddleCenter, play, Cream);
     }
@@ -101,8 +100,7 @@ public sealed class AdOverlayLayer : IRenderLayer
         var w = MathF.Min(screen.X * 0.8f, 760f * s);
         var h = MathF.Min(screen.Y * 0.82f, 560f * s);
         var card = new Rect((screen.X - w) * 0.5f, (screen.Y - h) * 0.5f, w, h);
-        Paint.Shadow(card, 28f * s, 12f * s, 0.35f);
-        Paint.RoundedBox(card, 28f * s, Cream);
+        Paint.ShadowedBox(card, 28f * s, 12f * s, 0.35f, Cream);
         var header = new Rect(card.X, card.Y, card.Width, card.Height * 0.5f);
         Paint.RoundedBox(header, 28f * s, Orange);
         Raylib.DrawRectangleRec(Paint.ToRectangle(new Rect(header.X, header.Y + header.Height * 0.5f, header.Width, header.Height * 0.5f)), Orange);

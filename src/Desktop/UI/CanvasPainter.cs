@@ -66,7 +66,7 @@ public sealed class CanvasPainter
                 var left = (int)MathF.Floor(from * screen.X);
                 var right = (int)MathF.Ceiling(to * screen.X);
                 if (right <= left) continue;
-                Raylib.BeginScissorMode(left, 0, right - left, (int)screen.Y + 1);
+                Paint.BeginClip(left, 0, right - left, (int)screen.Y + 1);
             }
             switch (graphic)
             {
@@ -99,7 +99,7 @@ public sealed class CanvasPainter
                     SpritePainter.Draw(image.Sprite, r, colour, scale, look, image.FillMethod, image.FillAmount);
                     break;
             }
-            if (clipped) Raylib.EndScissorMode();
+            if (clipped) Paint.EndClip();
         }
     }
 
@@ -181,14 +181,14 @@ public sealed class CanvasPainter
         if (covered.To < 0.999f) Edge(right, true);
         if (covered.From > 0.001f) Edge(left, false);
         // Faint diagonal stripes and the house burger above the title.
-        Raylib.BeginScissorMode((int)left, 0, (int)MathF.Ceiling(right - left), (int)height + 1);
+        Paint.BeginClip((int)left, 0, (int)MathF.Ceiling(right - left), (int)height + 1);
         var stripe = new RColor(255, 255, 255, (int)(colour.A * 0.07f));
         for (var x = -height; x < screen.X; x += 90f * scale)
             Raylib.DrawTriangleStrip([new Vector2(x, height), new Vector2(x + 40f * scale, height), new Vector2(x + height, 0f), new Vector2(x + height + 40f * scale, 0f)], 4, stripe);
         var icon = 150f * scale;
         var centre = r.Center + new Vector2(0f, -200f * scale);
         SpritePainter.Draw("burger", new Rect(centre.X - icon * 0.5f, centre.Y - icon * 0.5f, icon, icon), new RColor(255, 214, 120, (int)colour.A), scale, default, ImageFillMethod.None, 1f);
-        Raylib.EndScissorMode();
+        Paint.EndClip();
     }
 
     private readonly record struct Effect(float Alpha, float Scale, Vector2 Centre, (float From, float To)? Wipe, Node? Owner)

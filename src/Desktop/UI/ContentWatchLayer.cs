@@ -38,8 +38,7 @@ public sealed class ContentWatchLayer(ContentWatcher watcher, TextPainter text) 
             var alpha = Math.Min(1f, _toastLeft / (float)FadeFrames);
             _toastLeft--;
             var box = new Rect(view.Width * 0.5f - 170f * s, 26f * s, 340f * s, 64f * s);
-            Paint.Shadow(box, 18f * s, 4f * s, 0.25f * alpha);
-            Paint.RoundedBox(box, 18f * s, Paint.Fade(Cream, alpha));
+            Paint.ShadowedBox(box, 18f * s, 4f * s, 0.25f * alpha, Paint.Fade(Cream, alpha));
             text.Draw(ReloadedText, 30f * s, TextAlignment.MiddleCenter, box, Paint.Fade(Brown, alpha));
         }
     }
@@ -55,8 +54,7 @@ public sealed class ContentWatchLayer(ContentWatcher watcher, TextPainter text) 
         var lines = _faultLines;
         var lineHeight = 24f * s;
         var box = new Rect(110f * s, 100f * s, width - 220f * s, 20f * s + lineHeight * lines.Length);
-        Paint.Shadow(box, 12f * s, 4f * s, 0.3f);
-        Paint.RoundedBox(box, 12f * s, Fault);
+        Paint.ShadowedBox(box, 12f * s, 4f * s, 0.3f, Fault);
         for (var i = 0; i < lines.Length; i++)
         {
             var row = new Rect(box.X + 16f * s, box.Y + 10f * s + i * lineHeight, box.Width - 32f * s, lineHeight);

@@ -32,8 +32,7 @@ public sealed class DebugGuiLayer : IRenderLayer
             switch (c.Kind)
             {
                 case GuiCommandKind.Window:
-                    Paint.Shadow(r, 10f * s, 6f * s, 0.25f);
-                    Paint.RoundedBox(r, 10f * s, WindowFace);
+                    Paint.ShadowedBox(r, 10f * s, 6f * s, 0.25f, WindowFace);
                     // Titles this small would blur into a smudge; they get a floor and a bar to hold it.
                     var size = MathF.Max(c.FontSize * s, smallest * 1.15f);
                     var bar = MathF.Max(MathF.Max(18f, world.Gui.Skin.Window.LineHeight + 6f) * s, size * 1.5f);
@@ -50,8 +49,8 @@ public sealed class DebugGuiLayer : IRenderLayer
                         _ => ButtonFace,
                     };
                     var sink = c.State == GuiControlState.Active ? 2f * s : 0f;
-                    Paint.RoundedBox(new Rect(r.X, r.Y + 3f * s, r.Width, r.Height), 8f * s, Paint.Shade(ButtonFace, 0.65f));
                     var body = new Rect(r.X, r.Y + sink, r.Width, r.Height);
+                    Paint.RoundedBoxBeneath(new Rect(r.X, r.Y + 3f * s, r.Width, r.Height), 8f * s, Paint.Shade(ButtonFace, 0.65f), body, 8f * s, face);
                     Paint.RoundedBox(body, 8f * s, face);
                     _text.Draw(c.Text, MathF.Max(c.FontSize * s, smallest), c.Alignment, body, Cream);
                     break;

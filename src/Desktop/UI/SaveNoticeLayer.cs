@@ -23,8 +23,7 @@ public sealed class SaveNoticeLayer(Func<string?> notSavingReason, TextPainter t
         var scale = MathF.Max(0.6f, view.Height / 720f);
         var width = MathF.Min(view.Width - 24f * scale, 760f * scale);
         var box = new Rect((view.Width - width) * 0.5f, 12f * scale, width, 58f * scale);
-        Paint.Shadow(box, 10f * scale, 4f * scale, 0.25f);
-        Paint.RoundedBox(box, 10f * scale, Face);
+        Paint.ShadowedBox(box, 10f * scale, 4f * scale, 0.25f, Face);
         text.Draw(Notice, 20f * scale, TextAlignment.MiddleCenter, new Rect(box.X, box.Y + 4f * scale, box.Width, 26f * scale), Cream);
         text.Draw(reason, 14f * scale, TextAlignment.MiddleCenter, new Rect(box.X + 8f * scale, box.Y + 30f * scale, box.Width - 16f * scale, 22f * scale), Cream);
     }

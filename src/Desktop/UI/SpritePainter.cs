@@ -54,23 +54,23 @@ public static class SpritePainter
             var part = fill == ImageFillMethod.Horizontal
                 ? new Rect(r.X, r.Y, r.Width * amount, r.Height)
                 : new Rect(r.X, r.Bottom - r.Height * amount, r.Width, r.Height * amount);
-            Raylib.BeginScissorMode((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+            Paint.BeginClip((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
             Paint.RoundedBox(r, radius, colour);
-            Raylib.EndScissorMode();
+            Paint.EndClip();
             return;
         }
         if (!look.Button)
         {
             // Big panels float over the scene on a soft shadow.
-            if (shorter > 160f * scale && colour.A > 200) Paint.Shadow(r, radius, 10f * scale, Paint.Fade(colour, 1f).A / 255f * 0.22f);
-            Paint.RoundedBox(r, radius, colour);
+            if (shorter > 160f * scale && colour.A > 200) Paint.ShadowedBox(r, radius, 10f * scale, colour.A / 255f * 0.22f, colour);
+            else Paint.RoundedBox(r, radius, colour);
             return;
         }
         var face = look.Interactable ? colour : Grey(colour);
         var lip = MathF.Max(2f, 5f * scale);
         var sink = look.Pressed ? lip * 0.7f : 0f;
         var body = new Rect(r.X, r.Y + sink, r.Width, r.Height - lip * 0.3f);
-        Paint.RoundedBox(new Rect(r.X, r.Y + lip, r.Width, r.Height - lip * 0.3f), radius, Paint.Shade(face, 0.72f));
+        Paint.RoundedBoxBeneath(new Rect(r.X, r.Y + lip, r.Width, r.Height - lip * 0.3f), radius, Paint.Shade(face, 0.72f), body, radius, face);
         Paint.RoundedBox(body, radius, face);
         var shine = new Rect(body.X + radius * 0.6f, body.Y + body.Height * 0.09f, body.Width - radius * 1.2f, body.Height * 0.24f);
         Paint.RoundedBox(shine, shine.Height * 0.5f, new RColor(255, 255, 255, (int)(face.A * 0.11f)));
@@ -127,7 +127,7 @@ public static class SpritePainter
         var radius = body.Height * 0.42f;
         var shadow = new RColor(60, 36, 24, (int)(colour.A * 0.25f));
         var offset = MathF.Max(1.5f, body.Height * 0.05f);
-        Paint.RoundedBox(new Rect(body.X, body.Y + offset, body.Width, body.Height), radius, shadow);
+        Paint.RoundedBoxBeneath(new Rect(body.X, body.Y + offset, body.Width, body.Height), radius, shadow, body, radius, colour);
         var tip = new Vector2(body.Center.X, body.Bottom + tail);
         Raylib.DrawTriangle(new Vector2(body.Center.X - tail * 0.8f, body.Bottom - 1f), tip + new Vector2(0f, offset), new Vector2(body.Center.X + tail * 0.8f, body.Bottom - 1f), shadow);
         Paint.RoundedBox(body, radius, colour);
@@ -187,7 +187,7 @@ public static class SpritePainter
         var track = new Rect(r.X, r.Y + r.Height * 0.12f, r.Width, r.Height * 0.76f);
         var knobRadius = track.Height * 0.5f - MathF.Max(2f, 4f * scale);
         var trackColour = on ? colour : new RColor(200, 190, 180, (int)colour.A);
-        Paint.RoundedBox(new Rect(track.X, track.Y + 3f * scale, track.Width, track.Height), track.Height * 0.5f, Paint.Shade(trackColour, 0.75f));
+        Paint.RoundedBoxBeneath(new Rect(track.X, track.Y + 3f * scale, track.Width, track.Height), track.Height * 0.5f, Paint.Shade(trackColour, 0.75f), track, track.Height * 0.5f, trackColour);
         Paint.RoundedBox(track, track.Height * 0.5f, trackColour);
         var knobX = on ? track.Right - track.Height * 0.5f : track.X + track.Height * 0.5f;
         var knob = new Vector2(knobX, track.Center.Y);

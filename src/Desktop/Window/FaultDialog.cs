@@ -34,8 +34,7 @@ internal static class FaultDialog
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new RColor(46, 58, 74, 255));
-            Paint.Shadow(box, 24f * scale, 10f * scale, 0.35f);
-            Paint.RoundedBox(box, 24f * scale, new RColor(255, 248, 236, 255));
+            Paint.ShadowedBox(box, 24f * scale, 10f * scale, 0.35f, new RColor(255, 248, 236, 255));
             text.Draw(Title, 36f * scale, TextAlignment.UpperCenter,
                 new Rect(box.X + 32f * scale, box.Y + 28f * scale, box.Width - 64f * scale, 48f * scale), new RColor(120, 52, 36, 255));
             text.Draw(message, 22f * scale, TextAlignment.UpperLeft,
