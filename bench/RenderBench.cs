@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Stackhouse.Desktop;
 using Stackhouse.Desktop.Rendering;
 using Stackhouse.Desktop.Window;
 using Stackhouse.Game.Customers;
@@ -80,7 +81,7 @@ public static class RenderBench
 
     private static int Measure(string dir, int zones, int zonesTotal)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Start();
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Stackhouse render bench");
         Raylib.SetTargetFPS(0);

@@ -6,9 +6,9 @@
 #   release/package.sh                     all four: linux-x64 win-x64 osx-x64 osx-arm64
 #   release/package.sh linux-x64           only the ones named
 #   release/package.sh --out DIR ...       write the packages to DIR (default: dist/)
-#   release/package.sh --no-r2r --no-trim --compress ...   the variants measured in notes/release.md
+#   release/package.sh --no-r2r --no-trim --compress ...   the variants measured in bench/PERFORMANCE.md
 #
-# The defaults were chosen by measurement (notes/release.md): ReadyToRun on (a faster start),
+# The defaults were chosen by measurement (bench/PERFORMANCE.md): ReadyToRun on (a faster start),
 # the runtime's assemblies trimmed (a package a third the size), the bundle not compressed
 # (the archive compresses it anyway, and unpacking it at every start costs a quarter second).
 set -euo pipefail

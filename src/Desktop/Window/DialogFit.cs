@@ -6,8 +6,8 @@ using Stackhouse.Platform.UI;
 namespace Stackhouse.Desktop.Window;
 
 /// <summary>
-/// Keeps the dialogs (settings, upgrades, the pause menu and its stats page) whole on the screen and clear of the ad
-/// banner at any window size: each is centred in the room above the banner and shrunk, never
+/// Keeps the dialogs (settings, upgrades, the pause menu, its stats page and the About box) whole
+/// on the screen and clear of the ad banner at any window size: each is centred in the room above the banner and shrunk, never
 /// grown, until it fits there with a margin. The canvases scale with the window by their own
 /// rule; this only steps in where that rule leaves a dialog too big for the room.
 /// </summary>

@@ -15,9 +15,14 @@ internal static class FaultDialog
     private const string Title = "Stackhouse can't start";
 
     /// <summary>Shows <paramref name="message"/> until it is dismissed; with <paramref name="screenshot"/> it draws one frame, saves it there and closes.</summary>
-    public static void Show(string message, TextWriter log, string? screenshot, Action<string> save)
+    /// <param name="message"></param>
+    /// <param name="log"></param>
+    /// <param name="screenshot"></param>
+    /// <param name="save"></param>
+    /// <param name="prepared">The fonts already made ready without the window, if there are.</param>
+    public static void Show(string message, TextWriter log, string? screenshot, Action<string> save, PreparedFonts? prepared = null)
     {
-        using var fonts = UiFonts.Load(TextWriter.Null);
+        using var fonts = prepared is null ? UiFonts.Load(TextWriter.Null) : UiFonts.Load(prepared, TextWriter.Null);
         var text = new TextPainter(fonts);
         Raylib.SetTargetFPS(30);
         // A few frames go by before a screenshot so the window has settled at its fitted size.

@@ -54,7 +54,7 @@ public static class GameWindow
         {
             log.WriteLine(e.Message);
             audio?.Dispose();
-            FaultDialog.Show(e.Message, log, launch.ScreenshotFile, Save);
+            FaultDialog.Show(e.Message, log, launch.ScreenshotFile, Save, fonts.GetAwaiter().GetResult());
             Raylib.CloseWindow();
             return HostCommands.SetUpFault;
         }

@@ -5,7 +5,7 @@ using Stackhouse.Platform.UI;
 
 namespace Stackhouse.Desktop.Window;
 
-/// <summary>Builds the window's own UI (the pause menu, the extra setting) from the same rect nodes the content uses.</summary>
+/// <summary>Builds the window's own UI (the pause menu, its stats page, the About box, the extra setting) from the same rect nodes the content uses.</summary>
 public static class UiBuild
 {
     public static readonly Color Brown = Color.FromBytes(0x5A, 0x3A, 0x2C);

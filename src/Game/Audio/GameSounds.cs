@@ -34,8 +34,8 @@ public static class GameSounds
 
     /// <summary>
     /// The peaks set the balance. Measured as the loudest 50 ms at the volume each plays at, the
-    /// music's loud moments sit near -17 dBFS; the effects heard many times a minute sit at or a
-    /// little above it, the bigger moments up to 6 dB over it, the kitchen bed about 12 dB under it
+    /// music's loud moments sit near -17 dBFS; the effects heard many times a minute sit within a
+    /// few dB of it, the bigger moments up to 6 dB over it, the kitchen bed about 12 dB under it
     /// (the test of the sound levels holds these figures).
     /// </summary>
     public static SoundBank CreateBank()

@@ -30,8 +30,6 @@ public sealed class SoundBank
 
     public bool Loops(string name) => Recipe(name).Loops;
 
-    public bool Contains(string name) => _recipes.ContainsKey(name);
-
     /// <summary>Whether the sound has been made already, so <see cref="Get"/> returns at once.</summary>
     public bool IsMade(string name) => _clips.TryGetValue(name, out var clip) && clip.IsValueCreated;
 

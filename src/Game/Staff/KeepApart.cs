@@ -137,7 +137,6 @@ public sealed class KeepApart : Component, ILateUpdate
             var reach = radius + otherRadius + LookAhead;
             // Most members are far: a square with room to spare for rounding rules them out before the root.
             if (awayX * awayX + awayZ * awayZ > reach * reach * 1.01f) continue;
-            if (!other.Member.IsActiveAndEnabled) continue;
             var away = new Vector3(awayX, 0f, awayZ);
             var distance = away.Length();
             if (distance >= reach) continue;

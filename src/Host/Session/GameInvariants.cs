@@ -176,7 +176,7 @@ public sealed class GameInvariants
         var items = 0;
         for (var i = 0; i < node.ChildCount; i++)
             if (node.GetChild(i).SceneObject is { IsDestroyed: false, IsDestroyPending: false } child && child.GetComponent<HoldingObj>() is not null) items++;
-        var stray = place.NeedDestroy ? 0 : items - place.CurrentCount;
+        var stray = items - place.CurrentCount;
         if (stray <= 0)
         {
             _strayItemsSince.Remove(place);

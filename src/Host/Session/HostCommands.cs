@@ -142,9 +142,9 @@ public static class HostCommands
     /// output. A file that cannot be written costs one line on <paramref name="stderr"/> and goes
     /// to the temporary folder instead; false when that happened.
     /// </summary>
-    public static bool WriteOutputs(RunReport report, LaunchOptions options, TextWriter stdout, TextWriter? stderr = null)
+    public static bool WriteOutputs(RunReport report, LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var messages = stderr ?? Console.Error;
+        var messages = stderr;
         var written = true;
         if (options.ReportFile is { } reportFile)
         {

@@ -4,7 +4,7 @@ using System.Text;
 namespace Stackhouse.Host.Session;
 
 /// <summary>
-/// The files a run writes when it ends (report, chart): proven writable before the run, and
+/// The files a run writes when it ends (report, chart, recording): proven writable before the run, and
 /// written so that a failure at the end costs one line and never the file's contents, which
 /// then go to the temporary folder instead.
 /// </summary>
@@ -38,9 +38,7 @@ public static class OutputFiles
                 existing = Path.GetDirectoryName(existing);
                 if (string.IsNullOrEmpty(existing)) return null;
             }
-            using (new FileStream(Path.Combine(existing, $".stackhouse-probe-{Environment.ProcessId}"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
+            FolderProbe.Write(existing);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -104,5 +102,5 @@ public static class OutputFiles
         }
     }
 
-    private static string Reason(Exception e) => e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
+    private static string Reason(Exception e) => FolderProbe.Reason(e);
 }

@@ -39,12 +39,9 @@ public static class SaveFolder
             throw new SessionException($"The save folder '{directory}' cannot be made ({Reason(e)}). Choose another folder with --save-dir DIR.");
         }
 
-        var probe = Path.Combine(directory, $".write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
+            FolderProbe.Write(directory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -84,11 +81,7 @@ public static class SaveFolder
     internal static string CannotWrite(string directory, Exception e) =>
         $"The save folder '{directory}' cannot be written ({Reason(e)}). Give the game write access to it, or choose another folder with --save-dir DIR.";
 
-    private static string Reason(Exception e) => e switch
-    {
-        UnauthorizedAccessException => "permission denied",
-        _ => e.Message.TrimEnd('.'),
-    };
+    private static string Reason(Exception e) => FolderProbe.Reason(e);
 
     /// <summary>Moves the save in <paramref name="directory"/> aside; returns where it went, or null when there was none.</summary>
     public static string? MoveAside(string directory, DateTime now)

@@ -51,16 +51,10 @@ public sealed class WindowPlay : IDisposable
     public World World => Session.World;
     public RunRecorder Recorder { get; } = new();
 
-    /// <exception cref="ContentException">The content folder has faults.</exception>
-    /// <exception cref="SessionException">There is no content or no scene to open.</exception>
-    /// <exception cref="ReplayFormatException">The replay asked for cannot be played.</exception>
-    public static WindowPlay Open(LaunchOptions options, TextWriter messages, Action<World>? beforeContent = null) =>
-        Open(Prepare(options, messages, beforeContent));
-
     /// <summary>
-    /// The part of <see cref="Open(LaunchOptions, TextWriter, Action{World})"/> that needs neither
-    /// the window nor the save: the replay read, the world set up and the content loaded. The
-    /// window runs it on the thread pool while it opens itself.
+    /// The part of opening the game for the window that needs neither the window nor the save: the
+    /// replay read, the world set up and the content loaded. The window runs it on the thread pool
+    /// while it opens itself; <see cref="Open(PreparedPlay)"/> does the rest.
     /// </summary>
     /// <exception cref="ContentException">The content folder has faults.</exception>
     /// <exception cref="SessionException">There is no content or no scene to open.</exception>

@@ -198,11 +198,7 @@ public sealed class AnimationController : Component
         if (_current < 0) return;
         // Where every way out of the state hangs on parameters alone and none has changed since
         // they all failed, they fail again: only the time moves on.
-        if (_settledState == _current && _settledVersion == _valuesVersion)
-        {
-            MoveTime(deltaTime);
-            return;
-        }
+        if (TryAdvanceSettled(deltaTime)) return;
         var before = Normalized(_current, _time);
         MoveTime(deltaTime);
         var after = Normalized(_current, _time);

@@ -23,7 +23,7 @@ public sealed class ContentRangeAttribute(double min, double max = double.MaxVal
         get
         {
             var low = AboveMin ? $"above {Show(Min)}" : $"{Show(Min)} or more";
-            return Max >= double.MaxValue || Max >= int.MaxValue ? low : AboveMin ? $"above {Show(Min)} and at most {Show(Max)}" : $"{Show(Min)} to {Show(Max)}";
+            return Max >= int.MaxValue ? low : AboveMin ? $"above {Show(Min)} and at most {Show(Max)}" : $"{Show(Min)} to {Show(Max)}";
         }
     }
 

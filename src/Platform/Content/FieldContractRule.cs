@@ -30,12 +30,11 @@ public sealed class FieldContractRule(IEnumerable<Assembly> assemblies) : IConte
         foreach (var component in content.Components<Component>())
         {
             if (!_assemblies.Contains(component.GetType().Assembly)) continue;
-            if (content.Locate(component) is null) continue;
+            if (content.Locate(component) is not { } where) continue;
             foreach (var member in Members(component.GetType()))
             {
-                var at = content.Locate(component, member.Name);
-                if (at is null) continue;
-                var value = Read(member, component);
+                var at = content.Locate(component, member.Name) ?? where;
+                var value = member.GetValue(component);
                 Visit(member, value, at, errors, 0);
                 if (value is Template template && member.GetCustomAttribute<TemplateHoldsAttribute>() is { } holds
                     && content.Templates.FirstOrDefault(t => ReferenceEquals(t.Template, template)) is { } loaded
@@ -57,13 +56,13 @@ public sealed class FieldContractRule(IEnumerable<Assembly> assemblies) : IConte
         {
             if (!_assemblies.Contains(asset.Value.GetType().Assembly)) continue;
             foreach (var member in Members(asset.Value.GetType()))
-                Visit(member, Read(member, asset.Value), new ContentLocation(asset.File.Path, JsonSite.PropertyPath("$", member.Name)), errors, 0);
+                Visit(member, member.GetValue(asset.Value), new ContentLocation(asset.File.Path, JsonSite.PropertyPath("$", member.Name)), errors, 0);
         }
     }
 
-    private void Visit(MemberInfo member, object? value, ContentLocation at, ContentErrors errors, int depth)
+    private void Visit(FieldInfo member, object? value, ContentLocation at, ContentErrors errors, int depth)
     {
-        var type = MemberType(member);
+        var type = member.FieldType;
         if (value is null)
         {
             if (!type.IsValueType && Nullability(member).ReadState == NullabilityState.NotNull)
@@ -102,14 +101,14 @@ public sealed class FieldContractRule(IEnumerable<Assembly> assemblies) : IConte
     private void VisitData(object data, ContentLocation at, ContentErrors errors, int depth)
     {
         foreach (var member in Members(data.GetType()))
-            Visit(member, Read(member, data), at with { Path = JsonSite.PropertyPath(at.Path, member.Name) }, errors, depth);
+            Visit(member, member.GetValue(data), at with { Path = JsonSite.PropertyPath(at.Path, member.Name) }, errors, depth);
     }
 
     private bool IsPlainData(Type type) =>
         _assemblies.Contains(type.Assembly) && !typeof(Component).IsAssignableFrom(type) && !type.IsEnum
         && type != typeof(SceneObject) && type != typeof(Node) && type != typeof(Template);
 
-    private static IEnumerable<MemberInfo> Members(Type type)
+    private static IEnumerable<FieldInfo> Members(Type type)
     {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
         // Fields only: a settable property is as often the game's own runtime state (a panel's
@@ -118,36 +117,14 @@ public sealed class FieldContractRule(IEnumerable<Assembly> assemblies) : IConte
             if (!field.IsInitOnly && !field.IsLiteral) yield return field;
     }
 
-    private static object? Read(MemberInfo member, object owner) => member switch
-    {
-        FieldInfo field => field.GetValue(owner),
-        PropertyInfo property => property.GetValue(owner),
-        _ => null,
-    };
-
-    private static Type MemberType(MemberInfo member) => member switch
-    {
-        FieldInfo field => field.FieldType,
-        PropertyInfo property => property.PropertyType,
-        _ => typeof(object),
-    };
-
     // The context caches what it has read and is not safe for two checks at once; one rule
     // instance serves every check of the game.
-    private NullabilityInfo Nullability(MemberInfo member)
+    private NullabilityInfo Nullability(FieldInfo field)
     {
-        lock (_nullability)
-        {
-            return member switch
-            {
-                FieldInfo field => _nullability.Create(field),
-                PropertyInfo property => _nullability.Create(property),
-                _ => throw new ArgumentException(member.Name),
-            };
-        }
+        lock (_nullability) return _nullability.Create(field);
     }
 
-    private NullabilityState ElementNullability(MemberInfo member)
+    private NullabilityState ElementNullability(FieldInfo member)
     {
         var info = Nullability(member);
         if (info.ElementType is { } element) return element.ReadState;

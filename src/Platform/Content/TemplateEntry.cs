@@ -13,7 +13,7 @@ internal sealed class TemplateEntry
     {
         Name = name;
         Path = path;
-        Template = new Template(name, BuildCopy, repeatable: true);
+        Template = new Template(name, BuildCopy) { Repeatable = true };
     }
 
     public string Name { get; }

@@ -45,7 +45,6 @@ public abstract class Component
     internal bool Started;
     internal bool Live;       // OnEnable has run and OnDisable has not since
     internal bool Destroyed;
-    internal bool Registered; // listed with the world's registry
     internal int IndexSlot = -1; // where the world's index by type holds it
 
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -88,7 +87,6 @@ public abstract class Component
         Started = false;
         Live = false;
         Destroyed = false;
-        Registered = false;
         IndexSlot = -1;
     }
 

@@ -35,8 +35,8 @@ internal sealed class ComponentRegistry
     /// <summary>Lists a component that joined the world; a second call for the same one does nothing.</summary>
     public void Register(Component c)
     {
-        if (c.Registered || c.Destroyed) return;
-        c.Registered = true;
+        // The index holds every listed component: its slot says whether this one is listed already.
+        if (c.IndexSlot >= 0 || c.Destroyed) return;
         _index.Add(c);
         if (c is IUpdate) _updaters.Add(c);
         if (c is ILateUpdate) _lateUpdaters.Add(c);
@@ -165,7 +165,7 @@ internal sealed class ComponentRegistry
         Deactivate(c);
         _routines.StopAll(c);
         c.Destroyed = true;
-        if (c.Registered) _index.Remove(c);
+        _index.Remove(c);
         if (c.Created) _guard.Run(c, static x => x.CallDestroy(), c);
         // Only listed ones are looked for: each list is searched from the start.
         if (c is IUpdate) Unlist(_updaters, c);

@@ -168,12 +168,12 @@ internal sealed class CopyPool
         private readonly int[] _parents;
         private readonly Action<Component, Component, Remap>[][] _copiers;
 
-        private Recipe(SceneObject[] model, int[] parents, Action<Component, Component, Remap>[][] copiers)
+        private Recipe(SceneObject[] model, int[] parents, Action<Component, Component, Remap>[][] copiers, Dictionary<object, (int Part, int Slot)> index)
         {
             _model = model;
             _parents = parents;
             _copiers = copiers;
-            Index = Remap.IndexOf(model);
+            Index = index;
         }
 
         public Dictionary<object, (int Part, int Slot)> Index { get; }
@@ -202,7 +202,7 @@ internal sealed class CopyPool
                     copiers[i][j] = copier;
                 }
             }
-            return new Recipe(model, parents, copiers);
+            return new Recipe(model, parents, copiers, modelIndex);
         }
 
         /// <summary>A new copy's parts in tree order, each knowing its place, so the copy can be kept when destroyed.</summary>

@@ -26,12 +26,12 @@ internal sealed class SceneLoader
     }
 
     /// <summary>Carries out the requested load, if any; <paramref name="unload"/> destroys one top-level object.</summary>
-    public void FinishPending(World world, IReadOnlyList<SceneObject> roots, Action<SceneObject> unload)
+    public void FinishPending(World world, Action<SceneObject> unload)
     {
         if (_pending is null) return;
         var name = _pending;
         _pending = null;
-        foreach (var root in roots.ToArray())
+        foreach (var root in world.Roots.ToArray())
             if (!root.SurvivesSceneChange) unload(root);
         ActiveScene = name;
         using var ambient = world.EnterAmbient();

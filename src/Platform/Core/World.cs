@@ -264,7 +264,7 @@ public sealed class World
 
     private void FinishPendingSceneLoad()
     {
-        if (_scenes.HasPending) _scenes.FinishPending(this, _roots, DestroyNow);
+        if (_scenes.HasPending) _scenes.FinishPending(this, DestroyNow);
     }
 
     // ---- the frame ----------------------------------------------------------------------

@@ -74,12 +74,13 @@ public abstract class Collider : Component
     internal bool RefreshShape()
     {
         var node = Node;
+        var p = ShapeParameters;
+        var same = _shapeValid && Center == _shapeCenter && p == _shapeParams;
         // Most colliders never move: an unmoved node with the same centre and size needs nothing.
-        if (_shapeValid && node.Version == _shapeNodeVersion && Center == _shapeCenter && ShapeParameters == _shapeParams) return false;
+        if (same && node.Version == _shapeNodeVersion) return false;
         var m = node.WorldMatrix;
         _shapeNodeVersion = node.Version;
-        var p = ShapeParameters;
-        if (_shapeValid && Center == _shapeCenter && p == _shapeParams)
+        if (same)
         {
             if (m == _shapeMatrix) return false;
             if (SameTurnAndScale(m, _shapeMatrix))

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Stackhouse.Platform.Core;
-using Stackhouse.Platform.UI;
 
 namespace Stackhouse.Platform.Rendering;
 
 /// <summary>
 /// Where game-space points land on a screen of a given size, as the window draws them, without a
-/// window: the game asks whether something is on screen and tests frame the level with it. Pixels
+/// window: the game places its edge-of-screen pointer with it and tests frame the level with it. Pixels
 /// run from the top left. The vertical field of view is widened on screens narrower than the
 /// camera's reference aspect, so every screen sees at least as much of the floor side to side.
 /// </summary>
@@ -21,7 +20,6 @@ public readonly struct ScreenProjection
     {
         Position = position;
         Screen = screen;
-        FieldOfViewY = fieldOfViewY;
         _right = Vector3.Transform(Vector3.UnitX, rotation);
         _up = Vector3.Transform(Vector3.UnitY, rotation);
         _forward = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -48,7 +46,6 @@ public readonly struct ScreenProjection
 
     public Vector3 Position { get; }
     public Vector2 Screen { get; }
-    public float FieldOfViewY { get; }
 
     /// <summary>The distance along the view direction; points at or behind the camera have none to speak of.</summary>
     public float Depth(Vector3 point) => Vector3.Dot(point - Position, _forward);
@@ -67,9 +64,6 @@ public readonly struct ScreenProjection
         pixel = new Vector2(Screen.X * 0.5f + Vector3.Dot(d, _right) * k, Screen.Y * 0.5f - Vector3.Dot(d, _up) * k);
         return true;
     }
-
-    /// <summary>Whether a point lands inside <paramref name="area"/> (in pixels) in front of the camera.</summary>
-    public bool IsInside(Vector3 point, Rect area) => TryProject(point, out var pixel) && area.Contains(pixel);
 
     /// <summary>Where the ray through a pixel meets the floor (y = 0); false when it runs level or upwards.</summary>
     public bool TryFloorAt(Vector2 pixel, out Vector3 floor)

@@ -16,13 +16,13 @@ public sealed class Template
         _build = build;
     }
 
-    /// <summary>A template whose every copy is built from the same fixed plan (content), so one copy shows what any fresh copy is.</summary>
-    internal Template(string name, Func<SceneObject> build, bool repeatable) : this(name, build) => Repeatable = repeatable;
-
     public string Name { get; }
 
-    /// <summary>Every copy starts out the same; only such a template's copies may be recycled.</summary>
-    internal bool Repeatable { get; }
+    /// <summary>
+    /// Every copy is built from the same fixed plan (content), so one copy shows what any fresh copy
+    /// is; only such a template's copies may be recycled.
+    /// </summary>
+    internal bool Repeatable { get; init; }
 
     /// <summary>A new detached copy; <see cref="World.Instantiate"/> brings it to life.</summary>
     public SceneObject Build()

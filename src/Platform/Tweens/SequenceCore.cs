@@ -89,6 +89,9 @@ internal sealed class SequenceCore : TweenCore
             throw new ArgumentException("That tween is already in a sequence.", nameof(tween));
         if (tween is null || !tween.IsActive || tween.HasStarted)
             throw new ArgumentException("Only a tween that has not started yet can be added to a sequence.", nameof(tween));
+        // Its object goes back to the sequence's pool at the end: it must come from the same world.
+        if (tween.Manager != Manager)
+            throw new ArgumentException("A tween of another world cannot be added to this sequence.", nameof(tween));
         for (TweenCore? t = this; t is not null; t = t.Owner)
             if (t == tween) throw new ArgumentException("A sequence cannot contain itself.", nameof(tween));
         tween.AdoptInto(this);

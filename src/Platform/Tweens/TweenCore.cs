@@ -122,9 +122,12 @@ internal abstract class TweenCore
 
     public void SetUnscaled(bool unscaled) => IsUnscaled = unscaled;
 
+    // A tween that has ended never calls again: an action given it now would only be kept alive in
+    // the pool until the object serves another tween.
     public void OnComplete(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
+        if (!IsActive) return;
         FoldState();
         _onComplete += action;
     }
@@ -132,6 +135,7 @@ internal abstract class TweenCore
     public void OnComplete(Action<object?> action, object? state)
     {
         ArgumentNullException.ThrowIfNull(action);
+        if (!IsActive) return;
         if (_onComplete is null && _stateAction is null)
         {
             _stateAction = action;
