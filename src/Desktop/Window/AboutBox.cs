@@ -18,7 +18,7 @@ public sealed class AboutBox
     public const string CopyLabel = "Copy path";
 
     public const string Credits =
-        "Made with raylib and Raylib-cs (zlib licence), SQLite (public domain), SQLitePCLRaw (Apache licence 2.0) and the .NET runtime "
+        "Made with raylib and Raylib-cs (zlib licence), SQLite (public domain), SQLitePCLRaw (Apache 2.0) and the .NET runtime "
         + "(MIT licence). Their licence texts are in the \"licences\" folder beside the game.";
 
     private readonly World _world;
