@@ -43,6 +43,7 @@ public sealed class Customer : Component, IUpdate
     private Vector3 _facedRight;
     private Quaternion _facedParentRotation;
     private Quaternion _facedLocalRotation;
+    private TurnLimit _turnLimit;
 
     /// <summary>Wall-clock time at which the customer last settled in a queue slot.</summary>
     public DateTime QueueTime = DateTime.MaxValue;
@@ -174,7 +175,7 @@ public sealed class Customer : Component, IUpdate
         // Turning leaves the world position as it was, so it is read once for both steps.
         var node = Node;
         var position = node.Position;
-        var facing = MathUtil.RotateTowards(node.Forward, target - position, TurnSpeed * dt);
+        var facing = MathUtil.RotateTowards(node.Forward, target - position, TurnSpeed * dt, ref _turnLimit);
         node.Rotation = MathUtil.LookRotation(facing, Vector3.UnitY);
         node.Position = MathUtil.MoveTowards(position, target, MoveSpeed * dt);
 
