@@ -109,6 +109,45 @@ public class MathUtilTests
         }
     }
 
+    // Walkers' steps are worked out eight at a time; each must be the bits of the step one by one,
+    // whichever of the four ways its heading takes to a quaternion, and a walker that turns more
+    // than the limit or arrives is either done alike or left to its own step.
+    [Fact]
+    public void A_batch_of_walks_gives_the_bits_of_each_walk_alone()
+    {
+        Assert.Equal(System.Runtime.Intrinsics.Vector256.IsHardwareAccelerated, WalkBatch.Enabled);
+        var random = new Random(11);
+        var batch = new WalkBatch();
+        const float limit = 10f / 60f;
+        var done = 0;
+        for (var round = 0; round < 3000; round++)
+        {
+            batch.Clear();
+            var n = random.Next(1, 30);
+            var walks = new (Vector3 Forward, Vector3 Position, Vector3 Target, float Step)[n];
+            for (var i = 0; i < n; i++)
+            {
+                var position = new Vector3(Next(random) * 10f, random.Next(4) == 0 ? 0.5f : 0f, Next(random) * 10f);
+                var target = i % 7 == 0 ? position : new Vector3(Next(random) * 10f, 0f, Next(random) * 10f);
+                var heading = i % 3 == 0 ? new Vector3(Next(random), 0f, Next(random)) : target - position;
+                var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.LookRotation(heading, Vector3.UnitY));
+                walks[i] = (forward, position, target, i % 5 == 0 ? 100f : 2f / 60f);
+                Assert.Equal(i, batch.Add(forward, position, target, walks[i].Step));
+            }
+            batch.Run(limit);
+            for (var i = 0; i < n; i++)
+            {
+                if (!batch.TryGet(i, out var rotation, out var next)) continue;
+                done++;
+                var (forward, position, target, step) = walks[i];
+                var expected = MathUtil.LookRotation(MathUtil.RotateTowards(forward, target - position, limit), Vector3.UnitY);
+                Assert.True(Bits(expected) == Bits(rotation), $"{forward} at {position} to {target}: {rotation} instead of {expected}");
+                Assert.True(MathUtil.MoveTowards(position, target, step).Equals(next), $"{position} to {target}: {next}");
+            }
+        }
+        if (WalkBatch.Enabled) Assert.True(done > 20_000, $"only {done} walks done in the batch");
+    }
+
     private static float Next(Random random) => (float)(random.NextDouble() * 2.0 - 1.0) * (random.Next(3) == 0 ? 100f : 1f);
 
     private static (int, int, int, int) Bits(Quaternion q) =>
