@@ -57,7 +57,8 @@ public class CustomerTests
         var first = level.Spawner.Customers[0];
         var second = level.Spawner.Customers[1];
         mover.Target = second.Node;
-        world.StepFrames(5);
+        // Long enough for both to have turned towards the anchor: from then on their steps are the batch's.
+        world.StepFrames(20);
 
         mover.Offset = new Vector3(0.5f, 0f, 0.3f);
         var firstBefore = first.Node.Position;
