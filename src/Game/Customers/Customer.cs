@@ -43,6 +43,9 @@ public sealed class Customer : Component, IUpdate
     private Vector3 _facedRight;
     private Quaternion _facedParentRotation;
     private Quaternion _facedLocalRotation;
+    private TurnLimit _turnLimit;
+    private CustomerWalks? _walks;
+    private Walk _walk;
 
     /// <summary>Wall-clock time at which the customer last settled in a queue slot.</summary>
     public DateTime QueueTime = DateTime.MaxValue;
@@ -169,19 +172,56 @@ public sealed class Customer : Component, IUpdate
         if (_pathwayIndex >= path.WayPoints.Length) return;
         var dt = World.Time.DeltaTime;
         var waypoint = path.WayPoints[_pathwayIndex];
-        var target = waypoint.Position;
-
-        // Turning leaves the world position as it was, so it is read once for both steps.
         var node = Node;
-        var position = node.Position;
-        var facing = MathUtil.RotateTowards(node.Forward, target - position, TurnSpeed * dt);
-        node.Rotation = MathUtil.LookRotation(facing, Vector3.UnitY);
-        node.Position = MathUtil.MoveTowards(position, target, MoveSpeed * dt);
+
+        _walks ??= World.Services.GetOrAdd(static () => new CustomerWalks());
+        _walks.FillFor(World, TurnSpeed * dt);
+        if (!TakeWalk(waypoint, MoveSpeed * dt, out var rotation, out var next))
+        {
+            // Turning leaves the world position as it was, so it is read once for both steps.
+            var target = waypoint.Position;
+            var position = node.Position;
+            var facing = MathUtil.RotateTowards(node.Forward, target - position, TurnSpeed * dt, ref _turnLimit);
+            rotation = MathUtil.LookRotation(facing, Vector3.UnitY);
+            next = MathUtil.MoveTowards(position, target, MoveSpeed * dt);
+        }
+        node.Rotation = rotation;
+        node.Position = next;
 
         if (StillAwayFrom(node, waypoint)) return;
         _pathwayIndex++;
         if (path.isEndPoint(node)) ReachEndOfPathway(path);
     }
+
+    /// <summary>Puts this customer's walk of the frame into the batch, if it is walking.</summary>
+    internal void AddWalk(WalkBatch batch, long frame)
+    {
+        var path = _currentPathway;
+        if (CurrentState is not (CustomerState.MoveToQueue or CustomerState.Walking or CustomerState.Leaving)
+            || path is null || _pathwayIndex >= path.WayPoints.Length || !Enabled || !SceneObject.ActiveInHierarchy)
+            return;
+        var waypoint = path.WayPoints[_pathwayIndex];
+        var node = Node;
+        var step = MoveSpeed * World.Time.DeltaTime;
+        var slot = batch.Add(node.Forward, node.Position, waypoint.Position, step);
+        _walk = new Walk(frame, slot, node.Version, waypoint, waypoint.Version, step);
+    }
+
+    // The batch's result stands for this customer's own step only while every input of that step
+    // is as it was when the batch read it: its node (a version that has not moved means neither it
+    // nor a parent has), the waypoint, the step length; the turn limit is the frame's.
+    private bool TakeWalk(Node waypoint, float step, out Quaternion rotation, out Vector3 next)
+    {
+        var walk = _walk;
+        if (walk.Frame == _walks!.Frame && walk.Version == Node.Version && ReferenceEquals(walk.Waypoint, waypoint)
+            && walk.WaypointVersion == waypoint.Version && walk.Step == step)
+            return _walks.Batch.TryGet(walk.Slot, out rotation, out next);
+        rotation = default;
+        next = default;
+        return false;
+    }
+
+    private readonly record struct Walk(long Frame, int Slot, int Version, Node? Waypoint, int WaypointVersion, float Step);
 
     // Apart from the walk, whose arithmetic has spent its inlining budget: here the read back and
     // the distance inline instead of being two calls that pass the vectors through memory. The

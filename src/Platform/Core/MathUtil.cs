@@ -96,14 +96,23 @@ public static class MathUtil
     /// </summary>
     public static Vector3 RotateTowards(Vector3 current, Vector3 target, float maxRadians)
     {
+        var limit = TurnLimit.Asking;
+        return RotateTowards(current, target, maxRadians, ref limit);
+    }
+
+    /// <summary>
+    /// <see cref="RotateTowards(Vector3, Vector3, float)"/> for a caller that turns every frame by
+    /// the same limit: <paramref name="limit"/> keeps what spares it the arc cosine.
+    /// </summary>
+    public static Vector3 RotateTowards(Vector3 current, Vector3 target, float maxRadians, ref TurnLimit limit)
+    {
         var lc = current.Length();
         var lt = target.Length();
         if (lc < 1e-9f || lt < 1e-9f) return current;
         var a = current / lc;
         var b = target / lt;
         var dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
-        var angle = MathF.Acos(dot);
-        if (angle <= maxRadians) return b * lc;
+        if (limit.IsWithin(dot, maxRadians)) return b * lc;
         var axis = Vector3.Cross(a, b);
         if (axis.LengthSquared() < 1e-12f)
         {

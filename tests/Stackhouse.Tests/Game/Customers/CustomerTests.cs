@@ -44,6 +44,47 @@ public class CustomerTests
         Assert.True(Angle(heading, toQueue) < 1e-3f, "after the anchor the customer walks straight for the end of the queue");
     }
 
+    // Walking customers' steps are worked out together when the first of them updates; one that
+    // something moves after that, before its own update, must walk from where it was put.
+    [Fact]
+    public void A_customer_moved_after_the_frame_began_walks_on_from_where_it_was_put()
+    {
+        var level = CustomerLevel.Build(frameTime: 0.02f);
+        var world = level.World;
+        level.Spawner.GenerateNewCustomer(1);
+        var mover = world.Create("Mover").AddComponent<Shove>();
+        level.Spawner.GenerateNewCustomer(2);
+        var first = level.Spawner.Customers[0];
+        var second = level.Spawner.Customers[1];
+        mover.Target = second.Node;
+        // Long enough for both to have turned towards the anchor: from then on their steps are the batch's.
+        world.StepFrames(20);
+
+        mover.Offset = new Vector3(0.5f, 0f, 0.3f);
+        var firstBefore = first.Node.Position;
+        world.Step();
+
+        var waypoint = level.QueuePathway.WayPoints[1].Position;
+        var expected = MathUtil.MoveTowards(mover.Put, waypoint, second.MoveSpeed * 0.02f);
+        AssertNear(expected, second.Node.Position, 1e-5f);
+        AssertNear(MathUtil.MoveTowards(firstBefore, waypoint, first.MoveSpeed * 0.02f), first.Node.Position, 1e-5f);
+    }
+
+    private sealed class Shove : Component, IUpdate
+    {
+        public Node? Target;
+        public Vector3 Offset;
+        public Vector3 Put;
+
+        void IUpdate.OnUpdate()
+        {
+            if (Target is null || Offset == Vector3.Zero) return;
+            Target.Position += Offset;
+            Put = Target.Position;
+            Offset = Vector3.Zero;
+        }
+    }
+
     [Fact]
     public void Waypoint_at_exactly_a_tenth_does_not_count_so_the_customer_lands_on_it_next_frame()
     {

@@ -63,6 +63,91 @@ public class MathUtilTests
         }
     }
 
+    // A walker keeps its turn limit to skip the arc cosine when its heading is plainly inside or
+    // outside it: the answer must be the one the arc cosine gives, above all for dots right at the
+    // limit, for limits near 0 and π where the margin cannot hold, and for NaN.
+    [Fact]
+    public void A_kept_turn_limit_answers_as_the_arc_cosine_does()
+    {
+        var random = new Random(7);
+        var limit = default(TurnLimit);
+        var limits = new[] { 10f / 60f, 10f / 50f, 0f, 1e-4f, 0.0015f, 0.002f, MathF.PI - 0.001f, MathF.PI, 4f, -0.1f, float.NaN };
+        for (var i = 0; i < 300_000; i++)
+        {
+            var radians = limits[i / 1000 % limits.Length];
+            float dot;
+            if (i % 3 == 0 && float.IsFinite(radians))
+            {
+                // Close to the limit's own cosine, a few units in the last place either side.
+                var at = MathF.Cos(radians);
+                dot = BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(at) + random.Next(-2000, 2000));
+            }
+            else
+            {
+                dot = (float)(random.NextDouble() * 2.0 - 1.0);
+                if (i % 5 == 0) dot = 1f - (float)random.NextDouble() * 1e-4f;
+            }
+            if (i % 997 == 0) dot = float.NaN;
+            dot = Math.Clamp(dot, -1f, 1f);
+            Assert.True((MathF.Acos(dot) <= radians) == limit.IsWithin(dot, radians), $"dot {dot:R}, limit {radians:R}");
+        }
+    }
+
+    [Fact]
+    public void Turning_with_a_kept_limit_gives_the_bits_of_a_one_off_turn()
+    {
+        var random = new Random(3);
+        var limit = default(TurnLimit);
+        for (var i = 0; i < 100_000; i++)
+        {
+            var current = new Vector3(Next(random), Next(random) * 0.1f, Next(random));
+            var target = i % 4 == 0 ? current * 3f + new Vector3(1e-3f, 0f, -1e-3f) : new Vector3(Next(random), 0f, Next(random));
+            var radians = i % 2 == 0 ? 10f / 60f : (float)random.NextDouble();
+            var expected = MathUtil.RotateTowards(current, target, radians);
+            var actual = MathUtil.RotateTowards(current, target, radians, ref limit);
+            Assert.True(expected.Equals(actual) || (float.IsNaN(expected.X) && float.IsNaN(actual.X)), $"{current} to {target} by {radians}: {actual} instead of {expected}");
+        }
+    }
+
+    // Walkers' steps are worked out eight at a time; each must be the bits of the step one by one,
+    // whichever of the four ways its heading takes to a quaternion, and a walker that turns more
+    // than the limit or arrives is either done alike or left to its own step.
+    [Fact]
+    public void A_batch_of_walks_gives_the_bits_of_each_walk_alone()
+    {
+        Assert.Equal(System.Runtime.Intrinsics.Vector256.IsHardwareAccelerated, WalkBatch.Enabled);
+        var random = new Random(11);
+        var batch = new WalkBatch();
+        const float limit = 10f / 60f;
+        var done = 0;
+        for (var round = 0; round < 3000; round++)
+        {
+            batch.Clear();
+            var n = random.Next(1, 30);
+            var walks = new (Vector3 Forward, Vector3 Position, Vector3 Target, float Step)[n];
+            for (var i = 0; i < n; i++)
+            {
+                var position = new Vector3(Next(random) * 10f, random.Next(4) == 0 ? 0.5f : 0f, Next(random) * 10f);
+                var target = i % 7 == 0 ? position : new Vector3(Next(random) * 10f, 0f, Next(random) * 10f);
+                var heading = i % 3 == 0 ? new Vector3(Next(random), 0f, Next(random)) : target - position;
+                var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.LookRotation(heading, Vector3.UnitY));
+                walks[i] = (forward, position, target, i % 5 == 0 ? 100f : 2f / 60f);
+                Assert.Equal(i, batch.Add(forward, position, target, walks[i].Step));
+            }
+            batch.Run(limit);
+            for (var i = 0; i < n; i++)
+            {
+                if (!batch.TryGet(i, out var rotation, out var next)) continue;
+                done++;
+                var (forward, position, target, step) = walks[i];
+                var expected = MathUtil.LookRotation(MathUtil.RotateTowards(forward, target - position, limit), Vector3.UnitY);
+                Assert.True(Bits(expected) == Bits(rotation), $"{forward} at {position} to {target}: {rotation} instead of {expected}");
+                Assert.True(MathUtil.MoveTowards(position, target, step).Equals(next), $"{position} to {target}: {next}");
+            }
+        }
+        if (WalkBatch.Enabled) Assert.True(done > 20_000, $"only {done} walks done in the batch");
+    }
+
     private static float Next(Random random) => (float)(random.NextDouble() * 2.0 - 1.0) * (random.Next(3) == 0 ? 100f : 1f);
 
     private static (int, int, int, int) Bits(Quaternion q) =>
