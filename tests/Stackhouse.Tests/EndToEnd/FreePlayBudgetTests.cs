@@ -2,7 +2,6 @@ using Stackhouse.Game.Progression;
 using Stackhouse.Host.Autoplay;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Prefs;
-using Stackhouse.Platform.Time;
 using Stackhouse.Tests.Support;
 
 namespace Stackhouse.Tests.EndToEnd;
@@ -11,8 +10,10 @@ namespace Stackhouse.Tests.EndToEnd;
 [Trait("Category", "Slow")]
 public class FreePlayBudgetTests
 {
-    // Past the recorder's timeline growing to 256 samples (at 2,560 s it grows once more, by 16 KB):
-    // the run's own record, one sample every 10 s, kept for its report.
+    // Past the recorder's timeline growing to 256 samples (at 2,560 s it grows once more): the
+    // run's own record, a sample every 10 s kept for its report. Lists that reach a new most now
+    // and then (the ad host's record of calls, a copy pool's high-water mark) may still grow in
+    // one window; the least of three is the play's own figure.
     private const double WarmUp = 1300;
     private const double Window = 300;
 
@@ -20,16 +21,15 @@ public class FreePlayBudgetTests
     /// The shipped restaurant with every zone open and every hire bought, its money pile saved
     /// full (nobody collects in free play, so a fresh pile only grows), run with nobody at the
     /// stick as the headless runner and its recorder run it: once the copies, routine bodies and
-    /// jobs have come back a few times, a stretch of play allocates nothing at all. The ads are
-    /// the in-game simulation (no native host): the simulated host and the bridge still make a
-    /// few objects per interstitial, which the bench counts.
+    /// jobs have come back a few times, a stretch of play allocates nothing at all, the
+    /// interstitials every 50 s through the simulated host included.
     /// </summary>
     [Fact]
     public void Steady_free_play_of_the_full_restaurant_allocates_nothing()
     {
         var store = new MemoryPreferenceStore();
         var piles = new List<(string Key, int Capacity)>();
-        var settings = new SessionSettings { Store = store, Platform = RuntimePlatform.Editor, Messages = TextWriter.Null };
+        var settings = new SessionSettings { Store = store, Messages = TextWriter.Null };
         using (var opening = GameSession.Open(settings))
         {
             var runner = new HeadlessRunner(opening, new AutoplayBot(1));
