@@ -211,7 +211,6 @@ public sealed class CounterQueueLine : Component, IAutoCounter, ITriggerEnter, I
         {
             Begin,
             MoveNextUp,
-            Done,
         }
 
         private readonly CounterQueueLine _line;
@@ -227,27 +226,19 @@ public sealed class CounterQueueLine : Component, IAutoCounter, ITriggerEnter, I
             return this;
         }
 
-        public override bool MoveNext()
+        protected override bool Next()
         {
             switch (_step)
             {
                 case Step.Begin:
-                    if (_line._customers.Count == 0)
-                    {
-                        _step = Step.Done;
-                        return false;
-                    }
+                    if (_line._customers.Count == 0) return false;
                     foreach (var customer in _line._customers) _queued.Add(customer);
                     _queued[0].Wanted.GenerateWanted();
                     _slot = 1;
                     _step = Step.MoveNextUp;
                     goto case Step.MoveNextUp;
                 case Step.MoveNextUp:
-                    if (_slot > _queued.Count)
-                    {
-                        _step = Step.Done;
-                        return false;
-                    }
+                    if (_slot > _queued.Count) return false;
                     _queued[_slot - 1].QueueForward(_line.SlotPosition(_slot));
                     _slot++;
                     Current = Wait.Seconds(QueueForwardInterval);

@@ -109,7 +109,6 @@ public sealed class CustomerWanted : Component
             NextBurger,
             EatBurger,
             Leave,
-            Done,
         }
 
         private readonly CustomerWanted _wanted;
@@ -123,7 +122,7 @@ public sealed class CustomerWanted : Component
             return this;
         }
 
-        public override bool MoveNext()
+        protected override bool Next()
         {
             var objs = _wanted._objs;
             switch (_step)
@@ -146,7 +145,6 @@ public sealed class CustomerWanted : Component
                     _step = Step.NextBurger;
                     goto case Step.NextBurger;
                 case Step.Leave:
-                    _step = Step.Done;
                     _wanted.GetComponent<Customer>()!.Leave();
                     return false;
                 default:

@@ -59,7 +59,6 @@ public sealed class BurgerSpawner : Component
             Begin,
             CheckTray,
             Cook,
-            Done,
         }
 
         private readonly BurgerSpawner _spawner;
@@ -73,7 +72,7 @@ public sealed class BurgerSpawner : Component
             return this;
         }
 
-        public override bool MoveNext()
+        protected override bool Next()
         {
             var spawner = _spawner;
             switch (_step)
@@ -84,7 +83,6 @@ public sealed class BurgerSpawner : Component
                 case Step.CheckTray:
                     if (spawner._place.CurrentCount >= spawner._place.MaxCount)
                     {
-                        _step = Step.Done;
                         spawner._animator?.SetBool(CookingParameter, false);
                         spawner._cookingCoroutine = null;
                         return false;

@@ -102,7 +102,6 @@ public sealed class PlayerHolding : Component, ITriggerStay, ITriggerExit
         {
             Begin,
             TakeOne,
-            Done,
         }
 
         private readonly PlayerHolding _holding;
@@ -118,26 +117,9 @@ public sealed class PlayerHolding : Component, ITriggerStay, ITriggerExit
             return this;
         }
 
-        public override bool MoveNext()
-        {
-            if (_step == Step.Done) return false;
-            var more = false;
-            try
-            {
-                more = Next();
-                return more;
-            }
-            finally
-            {
-                if (!more)
-                {
-                    _step = Step.Done;
-                    _holding._pickUpCoroutine = null;
-                }
-            }
-        }
+        protected override void Ended() => _holding._pickUpCoroutine = null;
 
-        private bool Next()
+        protected override bool Next()
         {
             switch (_step)
             {
@@ -212,7 +194,6 @@ public sealed class PlayerHolding : Component, ITriggerStay, ITriggerExit
         {
             PutOne,
             AfterPause,
-            Done,
         }
 
         private readonly PlayerHolding _holding;
@@ -228,26 +209,9 @@ public sealed class PlayerHolding : Component, ITriggerStay, ITriggerExit
             return this;
         }
 
-        public override bool MoveNext()
-        {
-            if (_step == Step.Done) return false;
-            var more = false;
-            try
-            {
-                more = Next();
-                return more;
-            }
-            finally
-            {
-                if (!more)
-                {
-                    _step = Step.Done;
-                    _holding._putDownCoroutine = null;
-                }
-            }
-        }
+        protected override void Ended() => _holding._putDownCoroutine = null;
 
-        private bool Next()
+        protected override bool Next()
         {
             switch (_step)
             {

@@ -139,7 +139,6 @@ public sealed class MoneyStack : Component, ITriggerEnter, ITriggerExit
         {
             LayNotes,
             Settle,
-            Done,
         }
 
         private readonly MoneyStack _pile;
@@ -161,7 +160,7 @@ public sealed class MoneyStack : Component, ITriggerEnter, ITriggerExit
             return this;
         }
 
-        public override bool MoveNext()
+        protected override bool Next()
         {
             switch (_step)
             {
@@ -180,7 +179,6 @@ public sealed class MoneyStack : Component, ITriggerEnter, ITriggerExit
                     _step = Step.Settle;
                     goto case Step.Settle;
                 case Step.Settle:
-                    _step = Step.Done;
                     _pile.Settle(_overflow);
                     return false;
                 default:

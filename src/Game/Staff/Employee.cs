@@ -87,7 +87,6 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate, ITr
         {
             Pause,
             Ask,
-            Done,
         }
 
         private readonly Employee _employee;
@@ -101,26 +100,9 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate, ITr
             return this;
         }
 
-        public override bool MoveNext()
-        {
-            if (_step == Step.Done) return false;
-            var more = false;
-            try
-            {
-                more = Next();
-                return more;
-            }
-            finally
-            {
-                if (!more)
-                {
-                    _step = Step.Done;
-                    _employee._waitTaskCoroutine = null;
-                }
-            }
-        }
+        protected override void Ended() => _employee._waitTaskCoroutine = null;
 
-        private bool Next()
+        protected override bool Next()
         {
             switch (_step)
             {
@@ -244,7 +226,6 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate, ITr
         {
             Pause,
             MoveOn,
-            Done,
         }
 
         private readonly Employee _employee;
@@ -262,7 +243,7 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate, ITr
             return this;
         }
 
-        public override bool MoveNext()
+        protected override bool Next()
         {
             switch (_step)
             {
@@ -271,7 +252,6 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate, ITr
                     Current = Wait.Seconds(MoveOnDelay);
                     return true;
                 case Step.MoveOn:
-                    _step = Step.Done;
                     // The board reuses a finished job's object for a later job: the life tells them apart.
                     if (_employee._currentTask == _task && _task.Life == _taskLife) _employee.StartTask();
                     return false;

@@ -21,19 +21,50 @@ public abstract class RoutineBody : IEnumerator<Wait>
     }
 
     private Use _use;
+    private bool _ended;
     internal IRoutineHome Home = null!;
 
     public Wait Current { get; protected set; }
 
     object IEnumerator.Current => Current;
 
-    /// <summary>Runs the next step of the routine; false once it has ended.</summary>
-    public abstract bool MoveNext();
+    /// <summary>Runs the routine up to its next wait or its end; once it has ended or thrown, false, as an iterator.</summary>
+    public bool MoveNext()
+    {
+        if (_ended) return false;
+        var more = false;
+        try
+        {
+            more = Next();
+            return more;
+        }
+        finally
+        {
+            if (!more)
+            {
+                _ended = true;
+                Ended();
+            }
+        }
+    }
+
+    /// <summary>One step: up to the next wait (<see cref="Current"/> set, true) or to the end (false).</summary>
+    protected abstract bool Next();
+
+    /// <summary>
+    /// Runs once when the routine ends or throws, as a <c>finally</c> around an iterator's whole
+    /// body would; not when the routine is stopped.
+    /// </summary>
+    protected virtual void Ended() { }
 
     /// <summary>Forgets what the last run referred to, so a body lying in its pool keeps nothing alive.</summary>
     protected abstract void Clear();
 
-    internal void Taken() => _use = Use.Taken;
+    internal void Taken()
+    {
+        _use = Use.Taken;
+        _ended = false;
+    }
 
     internal void Starting()
     {

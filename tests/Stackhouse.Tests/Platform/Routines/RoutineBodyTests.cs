@@ -29,6 +29,8 @@ public class RoutineBodyTests
         private int _steps;
         private int _done;
         private Wait _wait;
+        public int ThrowAt = -1;
+        public int Endings;
 
         public Count(Owner owner) => _owner = owner;
 
@@ -41,8 +43,11 @@ public class RoutineBodyTests
             return this;
         }
 
-        public override bool MoveNext()
+        protected override void Ended() => Endings++;
+
+        protected override bool Next()
         {
+            if (_done == ThrowAt) throw new InvalidOperationException("boom");
             var frame = _owner.World.Time.FrameCount;
             if (_done == _steps)
             {
@@ -167,5 +172,30 @@ public class RoutineBodyTests
         Assert.Throws<InvalidOperationException>(() => owner.StartRoutine(body));
         Assert.Throws<InvalidOperationException>(() => owner.StartRoutine(new Count(owner)));
         Assert.Equal(1, owner.Counts.Spare);
+    }
+
+    [Fact]
+    public void The_end_of_a_body_runs_once_when_it_ends_or_throws_and_not_when_it_is_stopped()
+    {
+        var (world, owner) = Create();
+        var body = owner.Counts.Take().Arm("a", 1, Wait.NextFrame);
+        owner.StartRoutine(body);
+        world.StepFrames(2);
+        Assert.Equal(1, body.Endings);
+
+        var stopped = owner.Counts.Take().Arm("s", 5, Wait.NextFrame);
+        Assert.Same(body, stopped);
+        owner.StopRoutine(owner.StartRoutine(stopped));
+        world.Step();
+        Assert.Equal(1, stopped.Endings);
+
+        // A body that threw has ended, as an iterator that threw: stepped again, it does nothing.
+        var thrower = owner.Counts.Take().Arm("t", 5, Wait.NextFrame);
+        thrower.ThrowAt = 1;
+        Assert.True(thrower.MoveNext());
+        Assert.Throws<InvalidOperationException>(() => thrower.MoveNext());
+        Assert.False(thrower.MoveNext());
+        Assert.Equal(2, thrower.Endings);
+        Assert.Equal(["a0@0", "aend@1", "s0@2", "t0@3"], owner.Log);
     }
 }
