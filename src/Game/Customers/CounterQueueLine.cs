@@ -45,6 +45,7 @@ public sealed class CounterQueueLine : Component, IAutoCounter, ITriggerEnter, I
     private readonly List<Node> _taken = new();
     private MoneyStack _moneyStack = null!;
     private Place _place = null!;
+    private RoutinePool<QueueForwardRoutine>? _queueForwards;
 
     public int CurrentCount => _customers.Count;
 
@@ -171,7 +172,9 @@ public sealed class CounterQueueLine : Component, IAutoCounter, ITriggerEnter, I
         customer.MoveToChair(chair);
         chair.isEmpty = false;
         ResetPathwayLastWayPoint();
-        StartRoutine(QueueForward());
+        // A customer can leave the queue while the last move-up still runs: each move-up has its own body.
+        _queueForwards ??= new RoutinePool<QueueForwardRoutine>(() => new QueueForwardRoutine(this));
+        StartRoutine(_queueForwards.Take().Arm());
     }
 
     /// <summary>Offers a free chair; a served customer waiting for a seat takes it at once.</summary>
@@ -197,17 +200,54 @@ public sealed class CounterQueueLine : Component, IAutoCounter, ITriggerEnter, I
 
     private void ResetPathwayLastWayPoint() => QueuePathway.LastWayPoint.Position = SlotPosition(_customers.Count + 1);
 
-    private IEnumerator<Wait> QueueForward()
+    /// <summary>
+    /// Moves the queue up, the head first and the next one <see cref="QueueForwardInterval"/>
+    /// seconds later; those who join meanwhile are not in its list and already walk to the slot
+    /// that is free at the end.
+    /// </summary>
+    private sealed class QueueForwardRoutine : RoutineBody
     {
-        if (_customers.Count == 0) yield break;
-        var snapshot = _customers.ToArray();
-        snapshot[0].Wanted.GenerateWanted();
-        // Customers move up one after another, the head first; those who join meanwhile are not
-        // in the snapshot and already walk to the slot that is free at the end.
-        for (var i = 1; i <= snapshot.Length; i++)
+        private enum Step : byte
         {
-            snapshot[i - 1].QueueForward(SlotPosition(i));
-            yield return Wait.Seconds(QueueForwardInterval);
+            Begin,
+            MoveNextUp,
         }
+
+        private readonly CounterQueueLine _line;
+        private readonly List<Customer> _queued = new();
+        private Step _step;
+        private int _slot;
+
+        public QueueForwardRoutine(CounterQueueLine line) => _line = line;
+
+        public QueueForwardRoutine Arm()
+        {
+            _step = Step.Begin;
+            return this;
+        }
+
+        protected override bool Next()
+        {
+            switch (_step)
+            {
+                case Step.Begin:
+                    if (_line._customers.Count == 0) return false;
+                    foreach (var customer in _line._customers) _queued.Add(customer);
+                    _queued[0].Wanted.GenerateWanted();
+                    _slot = 1;
+                    _step = Step.MoveNextUp;
+                    goto case Step.MoveNextUp;
+                case Step.MoveNextUp:
+                    if (_slot > _queued.Count) return false;
+                    _queued[_slot - 1].QueueForward(_line.SlotPosition(_slot));
+                    _slot++;
+                    Current = Wait.Seconds(QueueForwardInterval);
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear() => _queued.Clear();
     }
 }

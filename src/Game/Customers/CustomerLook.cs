@@ -31,7 +31,8 @@ public sealed class CustomerLook : Component
         Paint(Trousers, n * 2, "LegL", "LegR");
     }
 
-    private void Paint(List<Color> palette, int index, params string[] paths)
+    // A span, so the paths of every new customer are no array on the heap (not even in a debug build).
+    private void Paint(List<Color> palette, int index, params ReadOnlySpan<string> paths)
     {
         if (palette.Count == 0) return;
         var colour = palette[index % palette.Count];

@@ -32,6 +32,11 @@ public sealed class CustomerWanted : Component
     private int _gainCount;
     private bool _isGenerated;
     private bool _isShowNoSeat;
+    // Kept across the copy's lives: the meal of a previous life has been let go of by the runner
+    // before its body lies in the pool again.
+    [KeptOnRecycle] private readonly RoutinePool<EattingRoutine> _meals;
+
+    public CustomerWanted() => _meals = new RoutinePool<EattingRoutine>(() => new EattingRoutine(this));
 
     public int Left => _wantedCount - _gainCount;
 
@@ -93,21 +98,61 @@ public sealed class CustomerWanted : Component
     {
         HoldingPoint.SetParent(position, keepWorld: true);
         HoldingPoint.LocalPosition = Vector3.Zero;
-        StartRoutine(Eatting());
+        StartRoutine(_meals.Take().Arm());
     }
 
-    private IEnumerator<Wait> Eatting()
+    /// <summary>Eats the burgers one by one, each taking a few seconds, then clears the tray and leaves after a pause.</summary>
+    private sealed class EattingRoutine : RoutineBody
     {
-        while (_objs.Count > 0)
+        private enum Step : byte
         {
-            yield return Wait.Seconds(World.Random.Range(MinSecondsPerBurger, MaxSecondsPerBurger + 1));
-            var last = _objs[^1];
-            _objs.RemoveAt(_objs.Count - 1);
-            Destroy(last.SceneObject);
+            NextBurger,
+            EatBurger,
+            Leave,
         }
-        Destroy(HoldingPoint.SceneObject);
-        yield return Wait.Seconds(PauseBeforeLeaving);
-        GetComponent<Customer>()!.Leave();
+
+        private readonly CustomerWanted _wanted;
+        private Step _step;
+
+        public EattingRoutine(CustomerWanted wanted) => _wanted = wanted;
+
+        public EattingRoutine Arm()
+        {
+            _step = Step.NextBurger;
+            return this;
+        }
+
+        protected override bool Next()
+        {
+            var objs = _wanted._objs;
+            switch (_step)
+            {
+                case Step.NextBurger:
+                    if (objs.Count > 0)
+                    {
+                        _step = Step.EatBurger;
+                        Current = Wait.Seconds(_wanted.World.Random.Range(MinSecondsPerBurger, MaxSecondsPerBurger + 1));
+                        return true;
+                    }
+                    Destroy(_wanted.HoldingPoint.SceneObject);
+                    _step = Step.Leave;
+                    Current = Wait.Seconds(PauseBeforeLeaving);
+                    return true;
+                case Step.EatBurger:
+                    var last = objs[^1];
+                    objs.RemoveAt(objs.Count - 1);
+                    Destroy(last.SceneObject);
+                    _step = Step.NextBurger;
+                    goto case Step.NextBurger;
+                case Step.Leave:
+                    _wanted.GetComponent<Customer>()!.Leave();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear() { }
     }
 
     private void ShowLeft(int count) => TextWantedLeft.SetNumber(count);

@@ -25,6 +25,7 @@ public sealed class BurgerSpawner : Component
     private AnimationController? _animator;
     private Place _place = null!;
     private Routine? _cookingCoroutine;
+    private RoutinePool<CookRoutine>? _cooks;
 
     public Node PlateTransform => _place.Node;
 
@@ -45,26 +46,60 @@ public sealed class BurgerSpawner : Component
         // A routine that finds the tray full ends before its first wait; a handle that no
         // longer runs must not keep the machine from starting again later.
         if (_cookingCoroutine is { IsRunning: true }) return;
-        var routine = StartRoutine(Generate());
+        _cooks ??= new RoutinePool<CookRoutine>(() => new CookRoutine(this));
+        var routine = StartRoutine(_cooks.Take().Arm());
         _cookingCoroutine = routine.IsRunning ? routine : null;
     }
 
-    private IEnumerator<Wait> Generate()
+    /// <summary>Cooks a burger onto the tray every <see cref="CookBurgetCostTime"/> seconds until the tray is full.</summary>
+    private sealed class CookRoutine : RoutineBody
     {
-        _animator?.SetBool(CookingParameter, true);
-        while (true)
+        private enum Step : byte
         {
-            if (_place.CurrentCount >= _place.MaxCount)
-            {
-                _animator?.SetBool(CookingParameter, false);
-                _cookingCoroutine = null;
-                yield break;
-            }
-            yield return Wait.Seconds(CookBurgetCostTime);
-
-            var burger = Instantiate(PrefabBurger, Node);
-            burger.Node.Position = BurgerPosition.Position;
-            _place.PutThing(burger.GetComponent<HoldingObj>()!);
+            Begin,
+            CheckTray,
+            Cook,
         }
+
+        private readonly BurgerSpawner _spawner;
+        private Step _step;
+
+        public CookRoutine(BurgerSpawner spawner) => _spawner = spawner;
+
+        public CookRoutine Arm()
+        {
+            _step = Step.Begin;
+            return this;
+        }
+
+        protected override bool Next()
+        {
+            var spawner = _spawner;
+            switch (_step)
+            {
+                case Step.Begin:
+                    spawner._animator?.SetBool(CookingParameter, true);
+                    goto case Step.CheckTray;
+                case Step.CheckTray:
+                    if (spawner._place.CurrentCount >= spawner._place.MaxCount)
+                    {
+                        spawner._animator?.SetBool(CookingParameter, false);
+                        spawner._cookingCoroutine = null;
+                        return false;
+                    }
+                    _step = Step.Cook;
+                    Current = Wait.Seconds(spawner.CookBurgetCostTime);
+                    return true;
+                case Step.Cook:
+                    var burger = spawner.Instantiate(spawner.PrefabBurger, spawner.Node);
+                    burger.Node.Position = spawner.BurgerPosition.Position;
+                    spawner._place.PutThing(burger.GetComponent<HoldingObj>()!);
+                    goto case Step.CheckTray;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear() { }
     }
 }

@@ -30,6 +30,8 @@ public sealed class PlayerHolding : Component, ITriggerStay, ITriggerExit
     private HoldingObjType _holdingObjType = HoldingObjType.Burger;
     private Routine? _pickUpCoroutine;
     private Routine? _putDownCoroutine;
+    private RoutinePool<PickUpRoutine>? _pickUps;
+    private RoutinePool<PutDownRoutine>? _putDowns;
 
     /// <summary>Raised with true when the first item is taken, with false when the last one is put down.</summary>
     public event Action<bool>? HoldingState;
@@ -56,12 +58,14 @@ public sealed class PlayerHolding : Component, ITriggerStay, ITriggerExit
         // started only when its first step would move an item; otherwise it would end at once.
         if (place.Type == PlaceType.PickUp && !IsRunning(_pickUpCoroutine) && PickUpWouldTake(place))
         {
-            var routine = StartRoutine(PickUpSomething(place));
+            _pickUps ??= new RoutinePool<PickUpRoutine>(() => new PickUpRoutine(this));
+            var routine = StartRoutine(_pickUps.Take().Arm(place));
             _pickUpCoroutine = routine.IsRunning ? routine : null;
         }
         if (place.Type == PlaceType.PutDown && !IsRunning(_putDownCoroutine) && CanPutDown(place))
         {
-            var routine = StartRoutine(PutDownSomething(place));
+            _putDowns ??= new RoutinePool<PutDownRoutine>(() => new PutDownRoutine(this));
+            var routine = StartRoutine(_putDowns.Take().Arm(place));
             _putDownCoroutine = routine.IsRunning ? routine : null;
         }
     }
@@ -74,7 +78,7 @@ public sealed class PlayerHolding : Component, ITriggerStay, ITriggerExit
 
     private static bool IsRunning(Routine? routine) => routine is { IsRunning: true };
 
-    /// <summary>Whether <see cref="PickUpSomething"/> would take an item in its first step; it sets the carried kind as the routine's start does.</summary>
+    /// <summary>Whether <see cref="PickUpRoutine"/> would take an item in its first step; it sets the carried kind as the routine's start does.</summary>
     private bool PickUpWouldTake(Place place)
     {
         if (_holdingObjType == HoldingObjType.Empty) return false;
@@ -91,31 +95,69 @@ public sealed class PlayerHolding : Component, ITriggerStay, ITriggerExit
         && place.CanHandleObj(_holdingObjType)
         && place.CurrentCount < place.MaxCount;
 
-    private IEnumerator<Wait> PickUpSomething(Place place)
+    /// <summary>Takes one item a frame off a pick-up place while there is room, the carrier stays and the place offers the carried kind.</summary>
+    private sealed class PickUpRoutine : RoutineBody
     {
-        try
+        private enum Step : byte
         {
-            if (_holdingObjType == HoldingObjType.Empty) yield break;
-            var kind = KindOnOffer(place);
-            if (kind is null) yield break;
-            if (_holdingCount == 0) _holdingObjType = kind.Value;
-            else if (_holdingObjType != kind.Value) yield break;
+            Begin,
+            TakeOne,
+        }
 
-            while (true)
+        private readonly PlayerHolding _holding;
+        private Step _step;
+        private Place _place = null!;
+
+        public PickUpRoutine(PlayerHolding holding) => _holding = holding;
+
+        public PickUpRoutine Arm(Place place)
+        {
+            _step = Step.Begin;
+            _place = place;
+            return this;
+        }
+
+        protected override void Ended() => _holding._pickUpCoroutine = null;
+
+        protected override bool Next()
+        {
+            switch (_step)
             {
-                if (_holdingCount >= MaxHoldCount || !_stayInArea) yield break;
-                // Only items of the carried kind are taken, so none is lifted off the place just to
-                // be refused and left behind: on a place of mixed kinds the top one may differ, and
-                // the carried kind may change while this runs (an employee handed a new job).
-                if (KindOnOffer(place) != _holdingObjType) yield break;
-                if (!AddHolding(place.TakeOffOne)) yield break;
-                yield return Wait.NextFrame;
+                case Step.Begin:
+                    if (!_holding.BeginPickUp(_place)) return false;
+                    _step = Step.TakeOne;
+                    goto case Step.TakeOne;
+                case Step.TakeOne:
+                    if (!_holding.PickUpOne(_place)) return false;
+                    Current = Wait.NextFrame;
+                    return true;
+                default:
+                    return false;
             }
         }
-        finally
-        {
-            _pickUpCoroutine = null;
-        }
+
+        protected override void Clear() => _place = null!;
+    }
+
+    // Settles the carried kind for a pick-up; false when nothing of the place can be carried now.
+    private bool BeginPickUp(Place place)
+    {
+        if (_holdingObjType == HoldingObjType.Empty) return false;
+        var kind = KindOnOffer(place);
+        if (kind is null) return false;
+        if (_holdingCount == 0) _holdingObjType = kind.Value;
+        else if (_holdingObjType != kind.Value) return false;
+        return true;
+    }
+
+    private bool PickUpOne(Place place)
+    {
+        if (_holdingCount >= MaxHoldCount || !_stayInArea) return false;
+        // Only items of the carried kind are taken, so none is lifted off the place just to
+        // be refused and left behind: on a place of mixed kinds the top one may differ, and
+        // the carried kind may change while this runs (an employee handed a new job).
+        if (KindOnOffer(place) != _holdingObjType) return false;
+        return AddHolding(place.TakeOffOne);
     }
 
     // A place of a single kind offers that kind; one that takes every kind offers whatever lies on top.
@@ -145,30 +187,65 @@ public sealed class PlayerHolding : Component, ITriggerStay, ITriggerExit
         return true;
     }
 
-    private IEnumerator<Wait> PutDownSomething(Place place)
+    /// <summary>Puts one item down every <see cref="PutDownInterval"/> seconds while the place takes it, with the carrier's sound after the first.</summary>
+    private sealed class PutDownRoutine : RoutineBody
     {
-        try
+        private enum Step : byte
         {
-            while (CanPutDown(place))
+            PutOne,
+            AfterPause,
+        }
+
+        private readonly PlayerHolding _holding;
+        private Step _step;
+        private Place _place = null!;
+
+        public PutDownRoutine(PlayerHolding holding) => _holding = holding;
+
+        public PutDownRoutine Arm(Place place)
+        {
+            _step = Step.PutOne;
+            _place = place;
+            return this;
+        }
+
+        protected override void Ended() => _holding._putDownCoroutine = null;
+
+        protected override bool Next()
+        {
+            switch (_step)
             {
-                place.PutThing(_holdingObjs.Pop());
-                _holdingCount--;
-                if (_holdingCount == 0) HoldingState?.Invoke(false);
-
-                yield return Wait.Seconds(PutDownInterval);
-
-                if (Volumn && !_isPlayedSounds)
-                {
-                    _isPlayedSounds = true;
-                    if (_holdingObjType == HoldingObjType.Garbage) AudioManager.Instance!.PlayClearGarbage();
-                    else if (_holdingObjType == HoldingObjType.Burger) AudioManager.Instance!.PlayBurger();
-                }
+                case Step.PutOne:
+                    if (!_holding.CanPutDown(_place)) return false;
+                    _holding.PutDownOne(_place);
+                    _step = Step.AfterPause;
+                    Current = Wait.Seconds(PutDownInterval);
+                    return true;
+                case Step.AfterPause:
+                    _holding.PlayPutDownSound();
+                    _step = Step.PutOne;
+                    goto case Step.PutOne;
+                default:
+                    return false;
             }
         }
-        finally
-        {
-            _putDownCoroutine = null;
-        }
+
+        protected override void Clear() => _place = null!;
+    }
+
+    private void PutDownOne(Place place)
+    {
+        place.PutThing(_holdingObjs.Pop());
+        _holdingCount--;
+        if (_holdingCount == 0) HoldingState?.Invoke(false);
+    }
+
+    private void PlayPutDownSound()
+    {
+        if (!Volumn || _isPlayedSounds) return;
+        _isPlayedSounds = true;
+        if (_holdingObjType == HoldingObjType.Garbage) AudioManager.Instance!.PlayClearGarbage();
+        else if (_holdingObjType == HoldingObjType.Burger) AudioManager.Instance!.PlayBurger();
     }
 
     /// <summary>

@@ -53,6 +53,7 @@ public sealed class MoneyStack : Component, ITriggerEnter, ITriggerExit
     private bool _isOutOfArea;
     private AudioSource? _audioSource;
     private Routine? _gainRoutine;
+    private RoutinePool<PutMoneyRoutine>? _putMoney;
     private string? _keyName;
     private string? _keyParent;
     private string? _key;
@@ -112,7 +113,9 @@ public sealed class MoneyStack : Component, ITriggerEnter, ITriggerExit
             if (Exists && SceneObject.ActiveInHierarchy) World.Guard.Run(this, static pile => pile.Save(), this);
             return;
         }
-        StartRoutine(PutMoney(Count, start));
+        // Payments overlap (one lays its notes a frame apart while the next comes in), so each takes its own body.
+        _putMoney ??= new RoutinePool<PutMoneyRoutine>(() => new PutMoneyRoutine(this));
+        StartRoutine(_putMoney.Take().Arm(Count, start));
     }
 
     void ITriggerEnter.OnTriggerEnter(Collider other)
@@ -129,24 +132,78 @@ public sealed class MoneyStack : Component, ITriggerEnter, ITriggerExit
         if (other.Tag == PlayerTag && CurCoins > 0) _isOutOfArea = true;
     }
 
-    private IEnumerator<Wait> PutMoney(int count, Vector3 start)
+    /// <summary>Lays the paid notes onto the pile one a frame, then settles what found no slot and saves.</summary>
+    private sealed class PutMoneyRoutine : RoutineBody
     {
-        var overflow = 0;
-        for (var n = 0; n < count; n++)
+        private enum Step : byte
         {
-            if (_lying >= Capacity)
-            {
-                overflow++;
-                continue;
-            }
-            var note = Instantiate(PrefabMoney, Node);
-            note.Node.Position = start;
-            note.Node.TweenLocalJump(SlotPosition(), 3f, 1, 0.2f).SetEase(Ease.Linear);
-            note.Node.TweenRotate(note.Node.EulerAngles + new Vector3(0f, 180f, 0f), 0.2f);
-            AdvanceSlot();
-            _lying++;
-            yield return Wait.NextFrame;
+            LayNotes,
+            Settle,
         }
+
+        private readonly MoneyStack _pile;
+        private Step _step;
+        private int _count;
+        private Vector3 _start;
+        private int _next;
+        private int _overflow;
+
+        public PutMoneyRoutine(MoneyStack pile) => _pile = pile;
+
+        public PutMoneyRoutine Arm(int count, Vector3 start)
+        {
+            _step = Step.LayNotes;
+            _count = count;
+            _start = start;
+            _next = 0;
+            _overflow = 0;
+            return this;
+        }
+
+        protected override bool Next()
+        {
+            switch (_step)
+            {
+                case Step.LayNotes:
+                    while (_next < _count)
+                    {
+                        _next++;
+                        if (!_pile.LayNote(_start))
+                        {
+                            _overflow++;
+                            continue;
+                        }
+                        Current = Wait.NextFrame;
+                        return true;
+                    }
+                    _step = Step.Settle;
+                    goto case Step.Settle;
+                case Step.Settle:
+                    _pile.Settle(_overflow);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear() { }
+    }
+
+    /// <summary>Flies one paid note from <paramref name="start"/> onto the next free slot; false when the pile is full.</summary>
+    private bool LayNote(Vector3 start)
+    {
+        if (_lying >= Capacity) return false;
+        var note = Instantiate(PrefabMoney, Node);
+        note.Node.Position = start;
+        note.Node.TweenLocalJump(SlotPosition(), 3f, 1, 0.2f).SetEase(Ease.Linear);
+        note.Node.TweenRotate(note.Node.EulerAngles + new Vector3(0f, 180f, 0f), 0.2f);
+        AdvanceSlot();
+        _lying++;
+        return true;
+    }
+
+    private void Settle(int overflow)
+    {
         if (overflow > 0)
         {
             // A full pile has no slot for these notes; they are worth what a collection would pay now.

@@ -33,6 +33,8 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate, ITr
     public int taskIndex;
     private Routine? _waitTaskCoroutine;
     private readonly List<Place> _pickUpsStoodIn = new();
+    private RoutinePool<WaitTaskRoutine>? _waits;
+    private RoutinePool<MoveOnRoutine>? _moveOns;
 
     /// <summary>The job in hand; null while idle.</summary>
     internal Task? CurrentTask => _currentTask;
@@ -73,31 +75,62 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate, ITr
     private void StartWaiting()
     {
         if (_waitTaskCoroutine is { IsRunning: true }) return;
-        var routine = StartRoutine(WaitTask());
+        _waits ??= new RoutinePool<WaitTaskRoutine>(() => new WaitTaskRoutine(this));
+        var routine = StartRoutine(_waits.Take().Arm());
         _waitTaskCoroutine = routine.IsRunning ? routine : null;
     }
 
-    private IEnumerator<Wait> WaitTask()
+    /// <summary>Asks the job board for work once a second until a job is under way.</summary>
+    private sealed class WaitTaskRoutine : RoutineBody
     {
-        try
+        private enum Step : byte
         {
-            while (true)
+            Pause,
+            Ask,
+        }
+
+        private readonly Employee _employee;
+        private Step _step;
+
+        public WaitTaskRoutine(Employee employee) => _employee = employee;
+
+        public WaitTaskRoutine Arm()
+        {
+            _step = Step.Pause;
+            return this;
+        }
+
+        protected override void Ended() => _employee._waitTaskCoroutine = null;
+
+        protected override bool Next()
+        {
+            switch (_step)
             {
-                yield return Wait.Seconds(AskInterval);
-                taskIndex = 0;
-                _currentTask = LevelManager.TaskManager.GetTask(this);
-                if (_currentTask is null) continue;
-                _playerHolding.DestroyAllHoldObjs();
-                StartTask();
-                // A job that fails as it starts is let go at once, and this routine is the one
-                // that has to go on asking.
-                if (_currentTask is not null) yield break;
+                case Step.Pause:
+                    _step = Step.Ask;
+                    Current = Wait.Seconds(AskInterval);
+                    return true;
+                case Step.Ask:
+                    if (_employee.AskForTask()) return false;
+                    goto case Step.Pause;
+                default:
+                    return false;
             }
         }
-        finally
-        {
-            _waitTaskCoroutine = null;
-        }
+
+        protected override void Clear() { }
+    }
+
+    // True when a job is under way; a job that fails as it starts is let go at once, and the
+    // asking routine is the one that has to go on asking.
+    private bool AskForTask()
+    {
+        taskIndex = 0;
+        _currentTask = LevelManager.TaskManager.GetTask(this);
+        if (_currentTask is null) return false;
+        _playerHolding.DestroyAllHoldObjs();
+        StartTask();
+        return _currentTask is not null;
     }
 
     private void StartTask()
@@ -172,7 +205,8 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate, ITr
             // Raised at once so that the rest of the stay at the first target is ignored; the
             // carrier goes on picking up until the employee has walked out of the volume.
             taskIndex = 1;
-            StartRoutine(SimpleCoroutine.DelayEnumerator(MoveOnDelay, MoveOnIfStill(task)));
+            _moveOns ??= new RoutinePool<MoveOnRoutine>(() => new MoveOnRoutine(this));
+            StartRoutine(_moveOns.Take().Arm(task));
             return;
         }
 
@@ -185,12 +219,49 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate, ITr
         _playerHolding.HoldingObjsType = HoldingObjType.Empty;
     }
 
-    // Its own method so that the captured task is allocated only when the delay is started, not
-    // on every trigger-stay step.
-    private Action MoveOnIfStill(Task task) => () =>
+    /// <summary>Walks on to the job's second target <see cref="MoveOnDelay"/> seconds after the first was reached, if the job is still in hand.</summary>
+    private sealed class MoveOnRoutine : RoutineBody
     {
-        if (_currentTask == task) StartTask();
-    };
+        private enum Step : byte
+        {
+            Pause,
+            MoveOn,
+        }
+
+        private readonly Employee _employee;
+        private Step _step;
+        private Task _task = null!;
+        private int _taskLife;
+
+        public MoveOnRoutine(Employee employee) => _employee = employee;
+
+        public MoveOnRoutine Arm(Task task)
+        {
+            _step = Step.Pause;
+            _task = task;
+            _taskLife = task.Life;
+            return this;
+        }
+
+        protected override bool Next()
+        {
+            switch (_step)
+            {
+                case Step.Pause:
+                    _step = Step.MoveOn;
+                    Current = Wait.Seconds(MoveOnDelay);
+                    return true;
+                case Step.MoveOn:
+                    // The board reuses a finished job's object for a later job: the life tells them apart.
+                    if (_employee._currentTask == _task && _task.Life == _taskLife) _employee.StartTask();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear() => _task = null!;
+    }
 
     public void CancleTask()
     {

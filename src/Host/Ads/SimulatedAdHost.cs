@@ -22,11 +22,14 @@ public sealed class SimulatedAdHost : INativeBridge
     private double _interLoadStartedAt;
     private double _rewardLoadStartedAt;
     private double _adEndsAt;
+    private readonly Action _watchedToEnd;
+    // One timer serves every ad, started again for each: an interstitial comes every 50 s all game long.
     private Timer? _adTimer;
 
     public SimulatedAdHost(World world)
     {
         _world = world;
+        _watchedToEnd = () => Finish(watchedToEnd: true);
         _interLoadStartedAt = Now;
         _rewardLoadStartedAt = Now;
     }
@@ -129,7 +132,8 @@ public sealed class SimulatedAdHost : INativeBridge
         ShowingAd = kind;
         _adEndsAt = Now + seconds;
         Post(interstitial ? "OnInterShowed" : "OnRewardShowed");
-        _adTimer = _world.Timers.Start(seconds, () => Finish(watchedToEnd: true), unscaled: true);
+        if (_adTimer is null) _adTimer = _world.Timers.Start(seconds, _watchedToEnd, unscaled: true);
+        else _world.Timers.Restart(_adTimer, seconds);
     }
 
     private void Finish(bool watchedToEnd)
@@ -137,7 +141,6 @@ public sealed class SimulatedAdHost : INativeBridge
         var kind = ShowingAd;
         ShowingAd = SimulatedAdKind.None;
         _adTimer?.Cancel();
-        _adTimer = null;
         if (kind == SimulatedAdKind.Interstitial)
         {
             _interLoadStartedAt = Now;

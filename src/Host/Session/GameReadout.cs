@@ -36,8 +36,16 @@ public sealed record GameReadout
     public static GameReadout Read(World world, GameReadout? previous = null)
     {
         world.MakeCurrent();
+        return Read(world, previous, ResourceManager.Coins);
+    }
+
+    /// <summary>
+    /// Reads the game now but for the coins, which are taken as given (the world is current):
+    /// a watcher that wants the rest a few times a second and the coins only now and then.
+    /// </summary>
+    internal static GameReadout Read(World world, GameReadout? previous, int coins)
+    {
         var levels = SameLevels(world, previous) ? previous!.UpgradeLevels : ReadLevels(world);
-        var coins = ResourceManager.Coins;
         var level = LevelManager.Instance;
         if (level is null || !level.Exists)
         {

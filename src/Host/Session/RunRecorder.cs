@@ -1,3 +1,4 @@
+using Stackhouse.Game.App;
 using Stackhouse.Game.Customers;
 using Stackhouse.Platform.Core;
 
@@ -28,7 +29,13 @@ public sealed class RunRecorder
     public ZoneLedger Zones { get; } = new();
     public IReadOnlyList<TimelineSample> Timeline => _timeline;
     public IReadOnlyList<Milestone> Milestones => _milestones;
-    public GameReadout Last { get; private set; } = new();
+    // All of the reading but the coins, which change with nearly every payment: a new reading a
+    // few times a second for that alone would be garbage all game long. Last adds them when asked.
+    private GameReadout _reading = new();
+    private int _coins;
+
+    /// <summary>The latest reading of the game.</summary>
+    public GameReadout Last => _reading.Coins == _coins ? _reading : _reading = _reading with { Coins = _coins };
     public int CustomersServed { get; private set; }
     public int BurgersSold { get; private set; }
 
@@ -50,7 +57,9 @@ public sealed class RunRecorder
 
         Zones.Survey(world);
         Zones.Update(world, now);
-        Last = GameReadout.Read(world, Last);
+        world.MakeCurrent();
+        _coins = ResourceManager.Coins;
+        _reading = GameReadout.Read(world, _reading, _reading.Coins);
         CountServed(world);
         NoteMilestones(now);
 
@@ -71,7 +80,7 @@ public sealed class RunRecorder
     }
 
     private TimelineSample Sample(double now) =>
-        new(now, Last.Coins, Zones.Unlocked, Last.GameState, Last.UnlockIndex, Last.Employees);
+        new(now, _coins, Zones.Unlocked, _reading.GameState, _reading.UnlockIndex, _reading.Employees);
 
     // A customer counts as served once it walks to its chair with its order in hand.
     private void CountServed(World world)
@@ -93,7 +102,7 @@ public sealed class RunRecorder
 
     private void NoteMilestones(double now)
     {
-        var r = Last;
+        var r = _reading;
         if (!r.LevelLoaded) return;
         Reach("level open", now, true);
         Reach("first zone", now, Zones.Unlocked > 0);

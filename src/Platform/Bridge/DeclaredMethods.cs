@@ -1,4 +1,6 @@
+using System.Linq.Expressions;
 using System.Reflection;
+using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Platform.Bridge;
 
@@ -12,6 +14,7 @@ internal static class DeclaredMethods
 
     private static readonly Dictionary<Type, Dictionary<string, MethodInfo>> Callable = new();
     private static readonly Dictionary<Type, Dictionary<string, MethodInfo>> Callbacks = new();
+    private static readonly Dictionary<MethodInfo, Action<Component, string>> Calls = new();
 
     /// <summary>The parameterless void method marked <see cref="CallableByNameAttribute"/> with this name, or null.</summary>
     public static MethodInfo? FindCallable(Type type, string name) =>
@@ -20,6 +23,26 @@ internal static class DeclaredMethods
     /// <summary>The void method marked <see cref="HostCallbackAttribute"/> with this name (no parameter or one string), or null.</summary>
     public static MethodInfo? FindCallback(Type type, string name) =>
         Table(Callbacks, type, typeof(HostCallbackAttribute), IsCallbackShape).GetValueOrDefault(name);
+
+    /// <summary>
+    /// A call of the callback <paramref name="m"/> (found by <see cref="FindCallback"/>) on a
+    /// component, with the argument if it takes one; made once per method, so a delivery makes no
+    /// delegate. A throw comes out of it as the method threw it.
+    /// </summary>
+    public static Action<Component, string> CallbackCall(MethodInfo m)
+    {
+        lock (Calls)
+        {
+            if (Calls.TryGetValue(m, out var call)) return call;
+            var component = Expression.Parameter(typeof(Component), "component");
+            var argument = Expression.Parameter(typeof(string), "argument");
+            var target = Expression.Convert(component, m.DeclaringType!);
+            var body = m.GetParameters().Length == 0 ? Expression.Call(target, m) : Expression.Call(target, m, argument);
+            call = Expression.Lambda<Action<Component, string>>(body, component, argument).Compile();
+            Calls[m] = call;
+            return call;
+        }
+    }
 
     private static bool IsCallableShape(MethodInfo m) => m.ReturnType == typeof(void) && m.GetParameters().Length == 0;
 

@@ -94,10 +94,6 @@ public sealed class NativeBridge
 
     private void Deliver(Component c, MethodInfo m, string? argument)
     {
-        _guard.Run((c, m, argument), static x =>
-        {
-            if (x.m.GetParameters().Length == 0) x.m.CreateDelegate<Action>(x.c)();
-            else x.m.CreateDelegate<Action<string>>(x.c)(x.argument ?? "");
-        }, c);
+        _guard.Run((c, Call: DeclaredMethods.CallbackCall(m), argument), static x => x.Call(x.c, x.argument ?? ""), c);
     }
 }

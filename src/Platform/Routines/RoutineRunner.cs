@@ -5,7 +5,8 @@ namespace Stackhouse.Platform.Routines;
 
 /// <summary>
 /// Runs the routines of a world in the order they were started. An ended routine's object is kept
-/// and serves the next start, so starting one allocates nothing but the caller's iterator.
+/// and serves the next start, so starting one allocates nothing but the caller's iterator (and
+/// nothing at all for a <see cref="RoutineBody"/>, which goes back to its pool when let go of).
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -27,7 +28,13 @@ public sealed class RoutineRunner
     internal Routine Start(Component owner, IEnumerator<Wait> body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        if (!owner.Exists || !owner.SceneObject.ActiveInHierarchy) return default;
+        var reusable = body as RoutineBody;
+        reusable?.Starting();
+        if (!owner.Exists || !owner.SceneObject.ActiveInHierarchy)
+        {
+            reusable?.Released();
+            return default;
+        }
         if (!_free.TryPop(out var routine)) routine = new RoutineState();
         routine.Begin(owner, body);
         var handle = new Routine(routine);
@@ -84,8 +91,10 @@ public sealed class RoutineRunner
 
     private void Recycle(RoutineState routine)
     {
+        var body = routine.Body;
         routine.Release();
         _free.Push(routine);
+        (body as RoutineBody)?.Released();
     }
 
     private static bool IsDue(RoutineState r, WorldTime time, bool fixedStep)

@@ -3,20 +3,23 @@ using Stackhouse.Platform.Time;
 
 namespace Stackhouse.Platform.Routines;
 
-/// <summary>The handle of a one-shot timer.</summary>
+/// <summary>The handle of a one-shot timer; one that has fired or been cancelled can be started again (<see cref="TimerService.Restart"/>).</summary>
 public sealed class Timer
 {
-    internal Timer(double at, bool unscaled, Action onComplete)
+    internal Timer(bool unscaled, Action onComplete)
     {
-        At = at;
         Unscaled = unscaled;
         OnComplete = onComplete;
     }
 
-    internal double At { get; }
+    internal double At { get; set; }
     internal bool Unscaled { get; }
     internal Action OnComplete { get; }
-    public bool IsPending { get; internal set; } = true;
+
+    /// <summary>In the service's list (a cancelled timer stays there until the next sweep).</summary>
+    internal bool Listed { get; set; }
+
+    public bool IsPending { get; internal set; }
     public void Cancel() => IsPending = false;
 }
 
@@ -38,10 +41,35 @@ public sealed class TimerService
 
     public Timer Start(float seconds, Action onComplete, bool unscaled = false)
     {
-        var now = unscaled ? _time.UnscaledTime : _time.Time;
-        var timer = new Timer(now + Math.Max(0f, seconds), unscaled, onComplete);
-        _timers.Add(timer);
+        var timer = new Timer(unscaled, onComplete);
+        Arm(timer, seconds);
         return timer;
+    }
+
+    /// <summary>
+    /// Starts a timer that has fired or been cancelled again, with its action and its kind of time,
+    /// as a new timer started now would run: so a timer started over and over allocates nothing.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The timer is still pending.</exception>
+    public void Restart(Timer timer, float seconds)
+    {
+        if (timer.IsPending) throw new InvalidOperationException("A pending timer cannot be started again; cancel it first.");
+        // Where a new timer would be: last, after those started before it.
+        if (timer.Listed)
+        {
+            _timers.Remove(timer);
+            timer.Listed = false;
+        }
+        Arm(timer, seconds);
+    }
+
+    private void Arm(Timer timer, float seconds)
+    {
+        var now = timer.Unscaled ? _time.UnscaledTime : _time.Time;
+        timer.At = now + Math.Max(0f, seconds);
+        timer.IsPending = true;
+        timer.Listed = true;
+        _timers.Add(timer);
     }
 
     internal void Update()
@@ -55,6 +83,7 @@ public sealed class TimerService
             if (!t.IsPending || t.At <= now + 1e-6)
             {
                 if (t.IsPending) _due.Add(t);
+                t.Listed = false;
                 _timers.RemoveAt(i--);
             }
         }

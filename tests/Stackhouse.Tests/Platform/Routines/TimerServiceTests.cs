@@ -40,6 +40,34 @@ public class TimerServiceTests
     }
 
     [Fact]
+    public void A_timer_started_again_runs_as_a_new_one_would_and_only_once_it_has_ended()
+    {
+        var world = TestWorlds.Create(frameTime: 0.1f);
+        var fired = new List<string>();
+        var again = world.Timers.Start(0.1f, () => fired.Add($"again@{world.Time.FrameCount}"));
+        world.StepFrames(2);
+        Assert.Equal(["again@1"], fired);
+
+        // After it fired: the same action, timed from now.
+        world.Timers.Restart(again, 0.2f);
+        Assert.Throws<InvalidOperationException>(() => world.Timers.Restart(again, 0.1f));
+        world.StepFrames(3);
+        Assert.Equal(["again@1", "again@4"], fired);
+
+        // Cancelled and started again before the service swept it: listed once, after a timer started
+        // in between, as a new timer would be.
+        fired.Clear();
+        world.Timers.Restart(again, 0.5f);
+        again.Cancel();
+        world.Timers.Start(0.1f, () => fired.Add($"other@{world.Time.FrameCount}"));
+        world.Timers.Restart(again, 0.1f);
+        Assert.Equal(2, world.Timers.Count);
+        world.StepFrames(3);
+        Assert.Equal(["other@6", "again@6"], fired);
+        Assert.Equal(0, world.Timers.Count);
+    }
+
+    [Fact]
     public void Scaled_timers_wait_while_time_stands_still_and_unscaled_ones_do_not()
     {
         var world = TestWorlds.Create(frameTime: 0.1f);
