@@ -14,12 +14,16 @@ namespace Stackhouse.Bench;
 /// full restaurant (every zone open, every hire bought) with nobody at the stick. Each is run
 /// three times, each run in a fresh session; a line per run, then the min and the median. Each
 /// line also gives the bytes allocated per frame and the gen-0 collections per game minute,
-/// counted after the first game minute, once the level is open and the queue has formed.
+/// counted after the first game minute, once the level is open and the queue has formed, and how
+/// many of the 300-second windows after it allocated nothing at all: steady play allocates nothing,
+/// and what the bytes still count is growth (copy pools reaching their most alive at once, the
+/// recorder's timeline lengthening).
 /// <c>headless [game seconds, default 1800] [runs, default 3] [autoplay | free: that one alone]</c>.
 /// </summary>
 public static class HeadlessBench
 {
     private const double SteadyAfter = 60;
+    private const double Window = 300;
 
     public static int Run(string[] args)
     {
@@ -58,7 +62,17 @@ public static class HeadlessBench
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var gen0 = GC.CollectionCount(0);
         var steadyStart = runner.World.Time.Time;
-        runner.RunFor(seconds - steadyStart);
+        // In windows, so the line can tell steady play (a window that allocates nothing) from
+        // growth (copy pools reaching their most alive at once, the recorder's timeline lengthening).
+        var windows = 0;
+        var emptyWindows = 0;
+        while (runner.World.Time.Time < seconds - 1e-6)
+        {
+            var windowBytes = GC.GetAllocatedBytesForCurrentThread();
+            runner.RunFor(Math.Min(Window, seconds - runner.World.Time.Time));
+            windows++;
+            if (GC.GetAllocatedBytesForCurrentThread() == windowBytes) emptyWindows++;
+        }
         var steadyFrames = runner.Frames - frames;
         var steadyBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         var steadyGen0 = GC.CollectionCount(0) - gen0;
@@ -71,6 +85,8 @@ public static class HeadlessBench
             WallSeconds = report.WallSeconds,
             BytesPerFrame = steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0,
             Gen0PerGameMinute = steadyMinutes > 0 ? steadyGen0 / steadyMinutes : 0,
+            Windows = windows,
+            EmptyWindows = emptyWindows,
             Zones = report.ZonesUnlocked,
             Customers = report.CustomersServed,
             Exceptions = report.ExceptionCount,
@@ -88,6 +104,8 @@ public static class HeadlessBench
             ("gameSecondsPerWallSecond", f.Rate),
             ("bytesPerFrame", f.BytesPerFrame),
             ("gen0PerGameMinute", f.Gen0PerGameMinute),
+            ("windows", f.Windows),
+            ("windowsAllocatingNothing", f.EmptyWindows),
             ("zonesUnlocked", f.Zones),
             ("customersServed", f.Customers),
             ("brokenInvariants", f.Broken),
@@ -145,6 +163,8 @@ public static class HeadlessBench
         public double WallSeconds;
         public double BytesPerFrame;
         public double Gen0PerGameMinute;
+        public int Windows;
+        public int EmptyWindows;
         public int Zones;
         public int Customers;
         public int Exceptions;
