@@ -231,7 +231,6 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate, ITr
         private readonly Employee _employee;
         private Step _step;
         private Task _task = null!;
-        private int _taskLife;
 
         public MoveOnRoutine(Employee employee) => _employee = employee;
 
@@ -239,7 +238,6 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate, ITr
         {
             _step = Step.Pause;
             _task = task;
-            _taskLife = task.Life;
             return this;
         }
 
@@ -252,8 +250,7 @@ public sealed class Employee : Component, ITaskOwner, IStaffMember, IUpdate, ITr
                     Current = Wait.Seconds(MoveOnDelay);
                     return true;
                 case Step.MoveOn:
-                    // The board reuses a finished job's object for a later job: the life tells them apart.
-                    if (_employee._currentTask == _task && _task.Life == _taskLife) _employee.StartTask();
+                    if (_employee._currentTask == _task) _employee.StartTask();
                     return false;
                 default:
                     return false;

@@ -4,12 +4,7 @@ using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Game.Staff;
 
-/// <summary>
-/// A job of the board: walk to <c>targets[0]</c>, take items, walk to <c>targets[1]</c>, put them
-/// down. The board's own jobs are reused: once finished and off the board for a frame, the object
-/// may come back as a later job, with a higher <see cref="Life"/>; a holder that keeps a job past
-/// its end keeps the life beside it.
-/// </summary>
+/// <summary>A job of the board: walk to <c>targets[0]</c>, take items, walk to <c>targets[1]</c>, put them down.</summary>
 public sealed class Task
 {
     public Place targetPlace;
@@ -24,27 +19,6 @@ public sealed class Task
         targetPlace = place;
     }
 
-    /// <summary>Which job this object stands for: it rises each time the board reuses the object.</summary>
-    internal int Life { get; private set; }
-
-    /// <summary>Made by the board (and so the board's to reuse), not handed to it from outside.</summary>
-    internal bool FromBoard { get; init; }
-
-    /// <summary>The frame in which the job was finished.</summary>
-    internal long FinishedFrame { get; set; }
-
-    /// <summary>Makes this finished job's object a new open job.</summary>
-    internal void Reuse(Node from, Node to, Place place, string name)
-    {
-        Life++;
-        targets[0] = from;
-        targets[1] = to;
-        targetPlace = place;
-        owner = null;
-        taskName = name;
-        _isFinished = false;
-    }
-
     /// <summary>Setting it to true also takes the job off the board.</summary>
     public bool isFinished
     {
@@ -52,7 +26,7 @@ public sealed class Task
         set
         {
             _isFinished = value;
-            if (value) LevelManager.TaskManager.TakeBack(this);
+            if (value) LevelManager.TaskManager.RemoveTask(this);
         }
     }
 

@@ -22,8 +22,6 @@ public sealed class TaskManager : Component
     // Job names by the name of the place's parent: the board posts the same few again and again.
     private readonly Dictionary<string, string> _burgerNames = new();
     private readonly Dictionary<string, string> _trashNames = new();
-    // Finished jobs of the board's own, oldest first, to be made into later jobs.
-    private readonly Queue<Task> _spare = new();
 
     /// <summary>The open and assigned jobs, oldest first.</summary>
     internal IReadOnlyList<Task> Tasks => _tasks;
@@ -41,32 +39,30 @@ public sealed class TaskManager : Component
 
     public void AddTask(Task task) => _tasks.Add(task);
 
+    /// <summary>How many jobs the board has built itself: each is a new object, which a holder of a finished job relies on.</summary>
+    internal int Built { get; private set; }
+
     public void AddBurgerTask(Place place)
     {
         if (HasTaskFor(place) || _burgerSpawner.Count == 0) return;
         var spawner = _burgerSpawner[World.Random.Range(0, _burgerSpawner.Count)];
         var tray = spawner.PlateTransform;
-        _tasks.Add(NewTask(tray, place.Node, place, TaskName(_burgerNames, "Add Burger To ", tray)));
+        Built++;
+        _tasks.Add(new Task(new[] { tray, place.Node }, place)
+        {
+            taskName = TaskName(_burgerNames, "Add Burger To ", tray),
+        });
     }
 
     public void AddTrashTask(Place place)
     {
         // A table without a trash place would send the employee nowhere with the garbage.
         if (HasTaskFor(place) || place.TrashPlace is null) return;
-        _tasks.Add(NewTask(place.Node, place.TrashPlace.Node, place, TaskName(_trashNames, "Add Trash To ", place.Node)));
-    }
-
-    // A job finished in this very frame is not reused yet, so a watcher looking once a frame
-    // sees each job leave the board before its object comes back as another.
-    private Task NewTask(Node from, Node to, Place place, string name)
-    {
-        if (_spare.TryPeek(out var spare) && spare.FinishedFrame < World.Time.FrameCount)
+        Built++;
+        _tasks.Add(new Task(new[] { place.Node, place.TrashPlace.Node }, place)
         {
-            _spare.Dequeue();
-            spare.Reuse(from, to, place, name);
-            return spare;
-        }
-        return new Task(new[] { from, to }, place) { taskName = name, FromBoard = true };
+            taskName = TaskName(_trashNames, "Add Trash To ", place.Node),
+        });
     }
 
     public Task? GetTask(ITaskOwner Applicant)
@@ -83,14 +79,6 @@ public sealed class TaskManager : Component
     public bool CheckTask(Task task) => false;
 
     public void RemoveTask(Task task) => _tasks.Remove(task);
-
-    /// <summary>A job was finished: off the board, and the board's own kept for a later job.</summary>
-    internal void TakeBack(Task task)
-    {
-        if (!_tasks.Remove(task) || !task.FromBoard || SceneObject.World is not { } world) return;
-        task.FinishedFrame = world.Time.FrameCount;
-        _spare.Enqueue(task);
-    }
 
     /// <summary>Withdraws garbage jobs whose table someone else has cleared; open ones wait until they have an owner.</summary>
     public void CheckTheTask()

@@ -100,6 +100,14 @@ public sealed class RunRecorder
         _gone.Clear();
     }
 
+    // By index: a query over the list's interface boxes its enumerator at every look.
+    private static bool AnyAboveZero(IReadOnlyList<int> levels)
+    {
+        for (var i = 0; i < levels.Count; i++)
+            if (levels[i] > 0) return true;
+        return false;
+    }
+
     private void NoteMilestones(double now)
     {
         var r = _reading;
@@ -109,7 +117,7 @@ public sealed class RunRecorder
         Reach("unlock sequence done", now, r.IsGuideOver);
         Reach("free play", now, r.InFreePlay);
         Reach("garbage tutorial done", now, r.IsGarbageGuideOver);
-        Reach("first upgrade", now, r.UpgradeLevels.Any(l => l > 0));
+        Reach("first upgrade", now, AnyAboveZero(r.UpgradeLevels));
         Reach("first employee", now, r.Employees > 0);
         Reach("cashier", now, Zones.CashierUnlocked);
         // Stages are reached in turn; only the ones not noted yet get a name (and a string).

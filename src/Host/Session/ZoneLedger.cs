@@ -17,12 +17,31 @@ public sealed class ZoneLedger
 
     public int Total => _zones.Count;
 
-    public int Unlocked => _zones.Values.Count(z => z.UnlockedAt is not null);
+    // Read at every look of the recorder: plain walks over the dictionary's own enumerator, which a
+    // query through the interfaces would box (the JIT only sometimes takes the box away).
+    public int Unlocked
+    {
+        get
+        {
+            var unlocked = 0;
+            foreach (var zone in _zones.Values)
+                if (zone.UnlockedAt is not null) unlocked++;
+            return unlocked;
+        }
+    }
 
     public IEnumerable<(string Name, string Kind, int Cost, double? UnlockedAt)> Zones =>
         _zones.Select(z => (z.Key, z.Value.Kind, z.Value.Cost, z.Value.UnlockedAt));
 
-    public bool CashierUnlocked => _zones.Values.Any(z => z.Kind == CashierKind && z.UnlockedAt is not null);
+    public bool CashierUnlocked
+    {
+        get
+        {
+            foreach (var zone in _zones.Values)
+                if (zone.Kind == CashierKind && zone.UnlockedAt is not null) return true;
+            return false;
+        }
+    }
 
     public const string CashierKind = "cashier";
 

@@ -1,8 +1,11 @@
+using Stackhouse.Game.Items;
 using Stackhouse.Game.Progression;
+using Stackhouse.Game.Staff;
 using Stackhouse.Host.Autoplay;
 using Stackhouse.Host.Session;
 using Stackhouse.Platform.Prefs;
 using Stackhouse.Tests.Support;
+using Task = Stackhouse.Game.Staff.Task;
 
 namespace Stackhouse.Tests.EndToEnd;
 
@@ -10,6 +13,9 @@ namespace Stackhouse.Tests.EndToEnd;
 [Trait("Category", "Slow")]
 public class FreePlayBudgetTests
 {
+    // Where the measured job is put, so it is built on the heap as the board's are.
+    private static readonly Task?[] Kept = new Task?[1];
+
     // Past the recorder's timeline growing to 256 samples (at 2,560 s it grows once more): the
     // run's own record, a sample every 10 s kept for its report. Lists that reach a new most now
     // and then (the ad host's record of calls, a copy pool's high-water mark) may still grow in
@@ -20,12 +26,14 @@ public class FreePlayBudgetTests
     /// <summary>
     /// The shipped restaurant with every zone open and every hire bought, its money pile saved
     /// full (nobody collects in free play, so a fresh pile only grows), run with nobody at the
-    /// stick as the headless runner and its recorder run it: once the copies, routine bodies and
-    /// jobs have come back a few times, a stretch of play allocates nothing at all, the
-    /// interstitials every 50 s through the simulated host included.
+    /// stick as the headless runner and its recorder run it: once the copies and routine bodies
+    /// have come back a few times, a stretch of play allocates nothing but the job board's new
+    /// jobs (each job is an object of its own, shared by the board and its employee, which a
+    /// holder of a finished job relies on), the interstitials every 50 s through the simulated
+    /// host included.
     /// </summary>
     [Fact]
-    public void Steady_free_play_of_the_full_restaurant_allocates_nothing()
+    public void Steady_free_play_of_the_full_restaurant_allocates_only_its_new_jobs()
     {
         var store = new MemoryPreferenceStore();
         var piles = new List<(string Key, int Capacity)>();
@@ -47,8 +55,41 @@ public class FreePlayBudgetTests
         free.RunFor(WarmUp);
         var served = free.Recorder.CustomersServed;
 
-        Assert.Equal(0, Allocations.Least(() => free.RunFor(Window)));
+        var board = LevelManager.TaskManager;
+        // Measured twice: the first build of a job in this method also pays for what runs it the first time.
+        _ = OneJob(board);
+        var job = OneJob(board);
+        // Beyond the jobs themselves, the least of three windows allocates nothing.
+        var beyond = long.MaxValue;
+        for (var i = 0; i < 3; i++)
+        {
+            var built = board.Built;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            free.RunFor(Window);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            built = board.Built - built;
+            Assert.True(built > 0, "no job was posted");
+            beyond = Math.Min(beyond, bytes - built * job);
+        }
+        Assert.Equal(0, beyond);
         Assert.True(free.Recorder.CustomersServed > served + 100, "the restaurant did not keep serving");
         Assert.Equal(0, session.ExceptionCount);
+    }
+
+    // What the board allocates for a job: the job and its two targets.
+    private static long OneJob(TaskManager board)
+    {
+        var node = board.Node;
+        Place? place = null;
+        foreach (var any in board.World.ComponentsOfType<Place>())
+        {
+            place = any;
+            break;
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Kept[0] = new Task(new[] { node, node }, place!) { taskName = "job" };
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Kept[0] = null;
+        return bytes;
     }
 }

@@ -22,8 +22,7 @@ public class RestaurantStaffTests
         var world = r.World;
         var posted = new Dictionary<Task, double>();
         var stalled = new Dictionary<Task, double>();
-        // The place of each finished job, taken when it finished: the board reuses a finished job's object.
-        var finished = new List<Place>();
+        var finished = new List<Task>();
         var idleBesideOpenJob = new Dictionary<Employee, double>();
         var longest = 0.0;
 
@@ -39,7 +38,7 @@ public class RestaurantStaffTests
             {
                 Assert.True(task.isFinished, $"{task} left the board unfinished");
                 longest = Math.Max(longest, now - posted[task]);
-                finished.Add(task.targetPlace);
+                finished.Add(task);
                 posted.Remove(task);
                 stalled.Remove(task);
             }
@@ -61,8 +60,8 @@ public class RestaurantStaffTests
         }
 
         Assert.DoesNotContain(Logger.m_errorList, line => line.Contains("Happen something unkown error!"));
-        var burgerJobs = finished.Count(place => place == r.Stock);
-        var garbageJobs = finished.Count(r.Tables.Contains);
+        var burgerJobs = finished.Count(t => t.targetPlace == r.Stock);
+        var garbageJobs = finished.Count(t => r.Tables.Contains(t.targetPlace));
         Assert.True(burgerJobs >= 30, $"only {burgerJobs} burger jobs finished");
         Assert.True(garbageJobs >= 30, $"only {garbageJobs} garbage jobs finished");
         Assert.True(longest < 60, $"a job took {longest:0.0} s");

@@ -164,9 +164,8 @@ public class TaskManagerTests
         Assert.Empty(r.Board.Tasks);
         Assert.Equal("taskName:Add Trash To Table1, isFinished:True, owner:Employee, targetPlace:GarbageSpot", job.ToString());
 
-        // The board may make the finished job's object into the new one: nothing of the old job is left on it.
         r.World.Advance(1f);
-        Assert.Equal("taskName:Add Trash To Table1, isFinished:False, owner:, targetPlace:GarbageSpot", Assert.Single(r.Board.Tasks).ToString());
+        Assert.NotSame(job, Assert.Single(r.Board.Tasks));
     }
 
     [Fact]
