@@ -24,6 +24,9 @@ public sealed class Node
     private bool _inverseKnown;
     private bool _inverseRotationKnown;
 
+    /// <summary>A static collider sits on this node: a move must tell the physics step (see <c>PhysicsWorld.Sync</c>).</summary>
+    internal bool WatchedByPhysics;
+
     internal Node(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -258,6 +261,7 @@ public sealed class Node
     {
         _dirty = true;
         Version++;
+        if (WatchedByPhysics) SceneObject.World?.Physics.NoteChange();
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
