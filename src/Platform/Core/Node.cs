@@ -107,15 +107,6 @@ public sealed class Node
     /// <summary>A world point in this node's space. The inverse is kept until the node or a parent moves, since children placed in world space ask for it every frame.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        // No call on the common path: a point kept across one is stored in two parts and read back
-        // whole, which the processor cannot forward, and that stall was most of this method's time.
-        if (_dirty || !_inverseKnown) return InverseTransformPointFresh(world);
-        return Vector3.Transform(world, _inverse);
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private Vector3 InverseTransformPointFresh(Vector3 world)
-    {
         Refresh();
         if (!_inverseKnown)
         {
