@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Stackhouse.Platform.Core;
 
@@ -291,10 +292,17 @@ public sealed class AnimationController : Component
     // ---- binding --------------------------------------------------------------------------
 
     // The definition is a plain field the loader or the game may set at any time, so every entry
-    // point checks that the compiled tables still belong to it.
+    // point checks that the compiled tables still belong to it. The check inlines into each entry
+    // point (the game sets parameters every frame); binding again does not.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Bind()
     {
-        if (ReferenceEquals(Definition, _bound)) return;
+        if (!ReferenceEquals(Definition, _bound)) Rebind();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Rebind()
+    {
         _bound = Definition;
         _current = -1;
         _time = 0;

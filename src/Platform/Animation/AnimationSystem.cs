@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Platform.Animation;
@@ -42,10 +43,15 @@ public sealed class AnimationSystem
         {
             var c = _controllers[i];
             if (c is null || !c.IsActiveAndEnabled || c.TryAdvanceSettled(deltaTime)) continue;
-            _guard.Run((c, deltaTime), static x => x.c.Advance(x.deltaTime), c);
+            Advance(c, deltaTime);
         }
         if (_vacant > 0) Compact();
     }
+
+    // Out of the loop: the guard's handler inlined there kept every local of the walk in memory.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Advance(AnimationController c, float deltaTime) =>
+        _guard.Run((c, deltaTime), static x => x.c.Advance(x.deltaTime), c);
 
     private void Compact()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Stackhouse.Platform.Core;
 
@@ -23,6 +24,16 @@ public sealed class Node
     private bool _dirty = true;
     private bool _inverseKnown;
     private bool _inverseRotationKnown;
+
+    // The world rotation and the first three rows of the world matrix depend only on the local
+    // rotation (at scale one) and the parent's world matrix: kept from the last rebuild, with the
+    // local rotation and the parent's version they were built from.
+    private bool _turnKept;
+    private Quaternion _turnKeptFor;
+    private int _turnKeptParentVersion;
+
+    /// <summary>A static collider sits on this node: a move must tell the physics step (see <c>PhysicsWorld.Sync</c>).</summary>
+    internal bool WatchedByPhysics;
 
     internal Node(SceneObject owner) => SceneObject = owner;
 
@@ -186,6 +197,7 @@ public sealed class Node
         Parent = parent;
         parent?._children.Add(this);
         TreeVersion++;
+        _turnKept = false;
 
         if (keepWorld)
         {
@@ -213,6 +225,7 @@ public sealed class Node
         Parent = parent;
         parent?._children.Add(this);
         TreeVersion++;
+        _turnKept = false;
         MarkDirty();
     }
 
@@ -258,6 +271,7 @@ public sealed class Node
     {
         _dirty = true;
         Version++;
+        if (WatchedByPhysics) SceneObject.World?.Physics.NoteChange();
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
@@ -270,8 +284,31 @@ public sealed class Node
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Recompute()
     {
+        if (_turnKept && _localScale == Vector3.One && SameBits(_localRotation, _turnKeptFor)
+            && (Parent is null || Parent.Version == _turnKeptParentVersion))
+        {
+            // Only the position moved (a walker going straight): the bottom row is the one product
+            // the full rebuild would make, with the same operations, so the bits are the same.
+            if (Parent is null)
+            {
+                _world.Translation = _localPosition;
+            }
+            else
+            {
+                Parent.Refresh();
+                var row = Vector4.Transform(new Vector4(_localPosition, 1f), Parent._world);
+                _world.M41 = row.X;
+                _world.M42 = row.Y;
+                _world.M43 = row.Z;
+                _world.M44 = row.W;
+            }
+            _dirty = false;
+            _inverseKnown = false;
+            return;
+        }
         Matrix4x4 local;
-        if (_localScale == Vector3.One)
+        var unscaled = _localScale == Vector3.One;
+        if (unscaled)
         {
             // Most nodes are unscaled: the rotation with the position written in is the same matrix, two products sooner.
             local = Matrix4x4.CreateFromQuaternion(_localRotation);
@@ -292,9 +329,14 @@ public sealed class Node
         {
             _world = local * Parent.WorldMatrix;
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _turnKeptParentVersion = Parent.Version;
         }
+        _turnKept = unscaled;
+        _turnKeptFor = _localRotation;
         _dirty = false;
         _inverseKnown = false;
         _inverseRotationKnown = false;
     }
+
+    private static bool SameBits(Quaternion a, Quaternion b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
 }

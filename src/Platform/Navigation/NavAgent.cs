@@ -34,6 +34,9 @@ public sealed class NavAgent : Component
     private int _facedVersion;
     private Quaternion _facedRotation;
     private Vector2 _facedWay;
+    private bool _headingKnown;
+    private Quaternion _headingRotation;
+    private float _heading;
     private Vector3 _destination;
     private bool _hasDestination;
     private bool _arrived;
@@ -214,8 +217,16 @@ public sealed class NavAgent : Component
         }
         _faced = false;
         var rotation = node.Rotation;
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var current = forward.X * forward.X + forward.Z * forward.Z > 1e-8f ? MathF.Atan2(forward.X, forward.Z) : 0f;
+        // The heading hangs on the rotation alone: walking on without turning, the way it faces is
+        // worked out once, while the way to go moves by rounding as the agent walks its segment.
+        if (!_headingKnown || rotation.AsVector128().AsInt32() != _headingRotation.AsVector128().AsInt32())
+        {
+            var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+            _heading = forward.X * forward.X + forward.Z * forward.Z > 1e-8f ? MathF.Atan2(forward.X, forward.Z) : 0f;
+            _headingRotation = rotation;
+            _headingKnown = true;
+        }
+        var current = _heading;
         var target = MathF.Atan2(_facing.X, _facing.Y);
         var delta = target - current;
         delta -= MathF.Round(delta / (2f * MathF.PI)) * 2f * MathF.PI;

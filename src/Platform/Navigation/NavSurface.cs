@@ -24,6 +24,8 @@ public sealed class NavSurface : Component
     private List<NavFootprint> _obstacles = new();
     private List<NavFootprint> _scratch = new();
     private int _seenStaticVersion = int.MinValue;
+    private int _seenNodeVersion;
+    private (Vector2 Size, float CellSize, float AgentRadius, float AgentHeight, float StepHeight) _seenFields;
     private BuildSettings _built;
     private bool _hasGrid;
 
@@ -94,8 +96,13 @@ public sealed class NavSurface : Component
     /// <summary>Rebuilds the grid when the colliders or the settings have changed since the last build.</summary>
     internal void Refresh()
     {
-        var settings = CurrentSettings();
         var version = World.Physics.StaticVersion;
+        // Every agent asks each frame. With the colliders, the node (by its version) and the fields
+        // (bit for bit) as at the last call, the settings are too, and that call left them built.
+        if (_hasGrid && version == _seenStaticVersion && Node.Version == _seenNodeVersion && SameFields()) return;
+        var settings = CurrentSettings();
+        _seenNodeVersion = Node.Version;
+        _seenFields = (Size, CellSize, AgentRadius, AgentHeight, StepHeight);
         if (_hasGrid && version == _seenStaticVersion && settings == _built) return;
         _seenStaticVersion = version;
 
@@ -107,6 +114,12 @@ public sealed class NavSurface : Component
         _hasGrid = true;
         _grid.Build(new Vector2(settings.Center.X, settings.Center.Z), settings.Size, settings.CellSize, settings.AgentRadius, _obstacles);
     }
+
+    private bool SameFields() =>
+        Same(Size.X, _seenFields.Size.X) && Same(Size.Y, _seenFields.Size.Y) && Same(CellSize, _seenFields.CellSize)
+        && Same(AgentRadius, _seenFields.AgentRadius) && Same(AgentHeight, _seenFields.AgentHeight) && Same(StepHeight, _seenFields.StepHeight);
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private BuildSettings CurrentSettings() => new(
         Node.Position,

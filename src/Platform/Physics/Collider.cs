@@ -12,8 +12,31 @@ namespace Stackhouse.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger;
-    public Vector3 Center;
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    // Properties rather than fields, so that the physics step hears of a change instead of
+    // looking at every collider each step.
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            NoteEdited();
+        }
+    }
+
+    /// <summary>The shape's centre in its node's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            NoteEdited();
+        }
+    }
 
     private ColliderShape _shape;
     private bool _shapeValid;
@@ -30,6 +53,12 @@ public abstract class Collider : Component
     internal bool SyncedTrigger;
     internal ColliderList ListedIn;
     internal PhysicsBody? ListedBody;
+
+    /// <summary>Tells the physics step that something the shape or its list is made from was set.</summary>
+    private protected void NoteEdited()
+    {
+        if (Index >= 0) SceneObject.World?.Physics.NoteChange();
+    }
 
     /// <summary>Notes which of the physics step's lists this collider belongs in; true when that differs from the last step.</summary>
     internal bool List(ColliderList list, PhysicsBody? body)

@@ -7,9 +7,9 @@ namespace Stackhouse.Platform.Physics;
 /// The physics of a world. <see cref="World"/> runs <see cref="Step"/> once per physics step,
 /// after the fixed updates. A step, in order:
 /// <list type="number">
-/// <item>Looks at every collider: those enabled on active objects take part. A collider with a
-/// body on its object or an ancestor moves with that body; one without is static (a wall when
-/// solid, a trigger volume otherwise).</item>
+/// <item>Looks at every collider, in a step after anything about one changed: those enabled on
+/// active objects take part. A collider with a body on its object or an ancestor moves with that
+/// body; one without is static (a wall when solid, a trigger volume otherwise).</item>
 /// <item>Moves the bodies (see <see cref="PhysicsBody"/>): a body whose solid colliders on its own
 /// object run into walls on the floor plane is pushed out along the shortest way and loses the
 /// part of its velocity that points into the wall, so it slides along. Moves longer than a part
@@ -51,6 +51,7 @@ public sealed class PhysicsWorld
     private int _collidersVersion;
     private int _listedVersion = -1;
     private bool _staticsDirty = true;
+    private bool _resync = true;
 
     internal PhysicsWorld(HookGuard guard) => _guard = guard;
 
@@ -67,6 +68,9 @@ public sealed class PhysicsWorld
     /// </summary>
     public int StaticVersion { get; private set; }
 
+    /// <summary>Walk every collider every step, as if something always changed: what the tests hold the quiet steps to.</summary>
+    internal bool ResyncEveryStep { get; set; }
+
     /// <summary>How many pairs of colliders are in trigger contact after the last step.</summary>
     public int ContactCount => _contacts.Count;
 
@@ -78,6 +82,7 @@ public sealed class PhysicsWorld
         c.BodyLinkVersion = -1;
         _colliders.Add(c);
         _collidersVersion++;
+        _resync = true;
         StaticVersion++;
     }
 
@@ -95,10 +100,21 @@ public sealed class PhysicsWorld
         c.Index = -1;
         _collidersVersion++;
         _staticsDirty = true;
+        _resync = true;
         StaticVersion++;
     }
 
-    internal void MarkChanged(Collider c) => StaticVersion++;
+    internal void MarkChanged(Collider c)
+    {
+        _resync = true;
+        StaticVersion++;
+    }
+
+    /// <summary>
+    /// A collider's size, centre or trigger flag was set, or the node of a static collider (or an
+    /// ancestor) moved: the next step looks at every collider again.
+    /// </summary>
+    internal void NoteChange() => _resync = true;
 
     internal void RegisterBody(PhysicsBody b)
     {
@@ -106,6 +122,7 @@ public sealed class PhysicsWorld
         b.Index = _bodies.Count;
         _bodies.Add(b);
         _bodyLinkVersion++;
+        _resync = true;
     }
 
     internal void UnregisterBody(PhysicsBody b)
@@ -122,6 +139,7 @@ public sealed class PhysicsWorld
         b.Index = -1;
         b.Shapes.Clear();
         _bodyLinkVersion++;
+        _resync = true;
     }
 
     /// <summary>
@@ -131,7 +149,11 @@ public sealed class PhysicsWorld
     internal void MarkHierarchyChanged(SceneObject moved)
     {
         foreach (var c in moved.Components)
-            if (c is Collider collider) collider.BodyLinkVersion = -1;
+        {
+            if (c is not Collider collider) continue;
+            collider.BodyLinkVersion = -1;
+            _resync = true;
+        }
         for (var i = 0; i < moved.Node.ChildCount; i++) MarkHierarchyChanged(moved.Node.GetChild(i).SceneObject);
     }
 
@@ -145,6 +167,12 @@ public sealed class PhysicsWorld
 
     private void Sync()
     {
+        // What this walk finds can change only by what raises _resync: a collider joining, leaving,
+        // switched on or off, edited or moved under another body, a body joining or leaving, or the
+        // node of a static collider moving (its node is watched, and it is left clean here, so the
+        // first move after this step reaches MarkDirtyNow). Most steps none of that happens.
+        if (!_resync && !ResyncEveryStep) return;
+        _resync = false;
         // The lists keep the colliders' order; they are made again only when a collider joined,
         // left, or now takes part otherwise than in the last step, as most steps nothing does.
         var relist = _listedVersion != _collidersVersion;
@@ -171,6 +199,7 @@ public sealed class PhysicsWorld
             {
                 // Body colliders are brought up to date where they are used; static ones here, for the grids.
                 var reshaped = c.RefreshShape();
+                c.Node.WatchedByPhysics = true;
                 if (!c.SyncedAsStatic || c.IsTrigger != c.SyncedTrigger)
                 {
                     c.SyncedAsStatic = true;

@@ -5,7 +5,17 @@ namespace Stackhouse.Platform.Physics;
 /// <summary>A sphere whose radius grows with the largest axis of its node's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            NoteEdited();
+        }
+    }
 
     public override Bounds WorldBounds => CurrentBounds();
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Stackhouse.Platform.Core;
 
 namespace Stackhouse.Platform.Physics;
@@ -132,13 +133,20 @@ internal sealed class TriggerContacts
             // An exit goes to whichever side is still there; enter and stay need both.
             if (phase != ContactPhase.Exit && !TakesPart(other)) return;
             if (component.Destroyed || !component.Created) continue;
-            var hit = (component, other);
-            switch (phase)
-            {
-                case ContactPhase.Enter: guard.Run(hit, static h => h.component.CallTriggerEnter(h.other), component); break;
-                case ContactPhase.Stay: guard.Run(hit, static h => h.component.CallTriggerStay(h.other), component); break;
-                default: guard.Run(hit, static h => h.component.CallTriggerExit(h.other), component); break;
-            }
+            Call(guard, phase, component, other);
+        }
+    }
+
+    // Out of the walks: the guard's handler inlined into them kept their locals in memory.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Call(HookGuard guard, ContactPhase phase, Component component, Collider other)
+    {
+        var hit = (component, other);
+        switch (phase)
+        {
+            case ContactPhase.Enter: guard.Run(hit, static h => h.component.CallTriggerEnter(h.other), component); break;
+            case ContactPhase.Stay: guard.Run(hit, static h => h.component.CallTriggerStay(h.other), component); break;
+            default: guard.Run(hit, static h => h.component.CallTriggerExit(h.other), component); break;
         }
     }
 

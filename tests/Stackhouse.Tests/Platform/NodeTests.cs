@@ -69,4 +69,80 @@ public class NodeTests
         child.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
         Assert.NotEqual(version, child.Version);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_node_that_only_moved_gets_the_very_bits_of_a_full_rebuild(int seed)
+    {
+        // A rebuild after a move without a turn reuses the rotation rows; the rows and the world
+        // rotation must be exactly what building everything again gives, signed zeros included.
+        var random = new Random(seed);
+        var top = new SceneObject("top").Node;
+        var other = new SceneObject("other").Node;
+        var middle = new SceneObject("middle").Node;
+        middle.SetParent(top, keepWorld: false);
+        var nodes = new List<Node> { top, other, middle };
+        for (var i = 0; i < 3; i++)
+        {
+            var leaf = new SceneObject($"leaf{i}").Node;
+            leaf.SetParent(middle, keepWorld: false);
+            nodes.Add(leaf);
+        }
+        float Value() => random.Next(6) switch
+        {
+            0 => 0f,
+            1 => -0f,
+            2 => random.Next(-3, 4),
+            _ => (float)(random.NextDouble() * 20 - 10),
+        };
+        Vector3 Point() => new(Value(), Value(), Value());
+        Quaternion Turn() => Quaternion.CreateFromYawPitchRoll(Value(), random.Next(3) == 0 ? Value() : 0f, 0f);
+
+        for (var edit = 0; edit < 4000; edit++)
+        {
+            var node = nodes[random.Next(nodes.Count)];
+            var leafOrMiddle = nodes[2 + random.Next(nodes.Count - 2)];
+            switch (random.Next(14))
+            {
+                case < 6: leafOrMiddle.LocalPosition = Point(); break;
+                case 6: leafOrMiddle.Position = Point(); break;
+                case 7: node.LocalRotation = Turn(); break;
+                case 8: node.Rotation = Turn(); break;
+                case 9: node.LocalScale = random.Next(2) == 0 ? Vector3.One : new Vector3(2f, 1f, 0.5f); break;
+                case 10: top.LocalPosition = Point(); break;
+                case 11: leafOrMiddle.SetParent(random.Next(3) switch { 0 => null, 1 => other, _ => top }, keepWorld: random.Next(2) == 0); break;
+                default: break;
+            }
+            var read = nodes[random.Next(nodes.Count)];
+            Assert.Equal(FullRebuild(read), Bits(read.WorldMatrix, read.Rotation));
+        }
+    }
+
+    // What a rebuild from nothing gives: the steps of the node's own rebuild, up the chain.
+    private static int[] FullRebuild(Node node)
+    {
+        var local = node.LocalScale == Vector3.One
+            ? Matrix4x4.CreateFromQuaternion(node.LocalRotation) with { Translation = node.LocalPosition }
+            : Matrix4x4.CreateScale(node.LocalScale) * Matrix4x4.CreateFromQuaternion(node.LocalRotation) * Matrix4x4.CreateTranslation(node.LocalPosition);
+        if (node.Parent is null) return Bits(local, node.LocalRotation);
+        var parent = FullRebuild(node.Parent);
+        var parentWorld = FromBits(parent);
+        var parentRotation = new Quaternion(F(parent[16]), F(parent[17]), F(parent[18]), F(parent[19]));
+        return Bits(local * parentWorld, Quaternion.Normalize(parentRotation * node.LocalRotation));
+    }
+
+    private static float F(int bits) => BitConverter.Int32BitsToSingle(bits);
+
+    private static Matrix4x4 FromBits(int[] b) => new(
+        F(b[0]), F(b[1]), F(b[2]), F(b[3]), F(b[4]), F(b[5]), F(b[6]), F(b[7]),
+        F(b[8]), F(b[9]), F(b[10]), F(b[11]), F(b[12]), F(b[13]), F(b[14]), F(b[15]));
+
+    private static int[] Bits(Matrix4x4 m, Quaternion q) => new[]
+    {
+        m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24,
+        m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44,
+        q.X, q.Y, q.Z, q.W,
+    }.Select(BitConverter.SingleToInt32Bits).ToArray();
 }

@@ -75,6 +75,27 @@ public class NavPlanningTests
         var path = new NavPath();
         scene.World.Navigation.FindPath(new Vector3(6f, 0f, 1f), new Vector3(-6f, 0f, -1f), path);
         Assert.True(scene.PathClearance(path) >= NavScene.Radius);
+
+        // The surface's own settings and node count as much as the colliders; setting the same value does not.
+        var surface = scene.Surface;
+        void Builds(Action change, int more)
+        {
+            var before = surface.BuildCount;
+            change();
+            scene.World.Step();
+            Assert.Equal(before + more, surface.BuildCount);
+        }
+        Builds(() => surface.CellSize = 0.5f, 1);
+        Builds(() => surface.CellSize = 0.5f, 0);
+        Builds(() => surface.AgentRadius = 0.3f, 1);
+        Builds(() => surface.Size = new Vector2(20f, 18f), 1);
+        Builds(() => surface.StepHeight = 0.25f, 1);
+        Builds(() => surface.AgentHeight = 0.1f, 1);
+        Builds(() => surface.Node.Position += new Vector3(0.5f, 0f, 0f), 1);
+        Builds(() => surface.Node.Position += Vector3.Zero, 0);
+        // Without its slab the floor's move is news to nobody but the surface.
+        Builds(() => surface.GetComponent<BoxCollider>()!.Enabled = false, 0);
+        Builds(() => surface.Node.Position += new Vector3(0.5f, 0f, 0f), 1);
     }
 
     [Fact]
