@@ -18,6 +18,8 @@ namespace Stackhouse.Bench;
 /// many of the 300-second windows after it allocated nothing at all: steady play allocates nothing,
 /// and what the bytes still count is growth (copy pools reaching their most alive at once, the
 /// recorder's timeline lengthening).
+/// The rate is over the whole run, the level's opening and the first minute included; the steady
+/// rate over what follows the first minute alone.
 /// <c>headless [game seconds, default 1800] [runs, default 3] [autoplay | free: that one alone]</c>.
 /// </summary>
 public static class HeadlessBench
@@ -62,6 +64,7 @@ public static class HeadlessBench
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var gen0 = GC.CollectionCount(0);
         var steadyStart = runner.World.Time.Time;
+        var steadyWall = runner.WallSeconds;
         // In windows, so the line can tell steady play (a window that allocates nothing) from
         // growth (copy pools reaching their most alive at once, the recorder's timeline lengthening).
         var windows = 0;
@@ -73,6 +76,7 @@ public static class HeadlessBench
             windows++;
             if (GC.GetAllocatedBytesForCurrentThread() == windowBytes) emptyWindows++;
         }
+        var steadyRate = (runner.World.Time.Time - steadyStart) / Math.Max(runner.WallSeconds - steadyWall, 1e-9);
         var steadyFrames = runner.Frames - frames;
         var steadyBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         var steadyGen0 = GC.CollectionCount(0) - gen0;
@@ -81,6 +85,7 @@ public static class HeadlessBench
         return new Figures
         {
             Rate = report.GameSecondsPerWallSecond,
+            SteadyRate = steadyRate,
             GameSeconds = report.GameSeconds,
             WallSeconds = report.WallSeconds,
             BytesPerFrame = steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0,
@@ -102,6 +107,7 @@ public static class HeadlessBench
             ("gameSeconds", f.GameSeconds),
             ("wallSeconds", f.WallSeconds),
             ("gameSecondsPerWallSecond", f.Rate),
+            ("steadyGameSecondsPerWallSecond", f.SteadyRate),
             ("bytesPerFrame", f.BytesPerFrame),
             ("gen0PerGameMinute", f.Gen0PerGameMinute),
             ("windows", f.Windows),
@@ -116,6 +122,7 @@ public static class HeadlessBench
     private static void Summary(string bench, List<Figures> runs)
     {
         var rates = runs.Select(f => f.Rate).Order().ToArray();
+        var steady = runs.Select(f => f.SteadyRate).Order().ToArray();
         var bytes = runs.Select(f => f.BytesPerFrame).Order().ToArray();
         var gen0 = runs.Select(f => f.Gen0PerGameMinute).Order().ToArray();
         Report.Line(bench + "-summary",
@@ -123,6 +130,7 @@ public static class HeadlessBench
             ("minGameSecondsPerWallSecond", rates[0]),
             ("medianGameSecondsPerWallSecond", rates[rates.Length / 2]),
             ("maxGameSecondsPerWallSecond", rates[^1]),
+            ("medianSteadyGameSecondsPerWallSecond", steady[steady.Length / 2]),
             ("medianBytesPerFrame", bytes[bytes.Length / 2]),
             ("medianGen0PerGameMinute", gen0[gen0.Length / 2]));
     }
@@ -159,6 +167,7 @@ public static class HeadlessBench
     private sealed class Figures
     {
         public double Rate;
+        public double SteadyRate;
         public double GameSeconds;
         public double WallSeconds;
         public double BytesPerFrame;
