@@ -74,7 +74,6 @@ public static class GameWindow
         var world = session.World;
         var display = new GameScreen(session, log, fonts);
         var ads = display.Ads;
-        world.Gui.Enabled = false;
         var menus = WindowMenus.Create(world, SaveFolderOf(session, launch), Raylib.SetClipboardText);
         var pause = menus.Menu;
         var autoPause = menus.AutoPause;

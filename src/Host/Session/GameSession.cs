@@ -86,6 +86,9 @@ public sealed class GameSession : IDisposable
             ClockStart = settings.ClockStart,
         });
         world.Device.Platform = settings.Platform;
+        // The debug window's immediate GUI is off until asked for (the window's F3): headless
+        // nothing would draw it, and each frame it laid itself out for nobody.
+        world.Gui.Enabled = false;
         // The desktop answers the phone host's ad calls itself.
         var adHost = SimulatedAdHost.Install(world);
         settings.BeforeContent?.Invoke(world);
