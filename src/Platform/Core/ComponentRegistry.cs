@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Stackhouse.Platform.Routines;
 using Stackhouse.Platform.UI;
 
@@ -61,7 +62,7 @@ internal sealed class ComponentRegistry
         {
             c.Live = true;
             _guard.Run(c, static x => x.CallEnable(), c);
-            if (!c.Started && !_pendingStarts.Contains(c)) _pendingStarts.Add(c);
+            if (!c.Started && IndexOf(_pendingStarts, c) < 0) _pendingStarts.Add(c);
         }
     }
 
@@ -148,7 +149,7 @@ internal sealed class ComponentRegistry
     /// <summary>Removes a component alone from its object at the end of the frame.</summary>
     public void QueueDestroy(Component c)
     {
-        if (!c.Destroyed && !_pendingDestroys.Contains(c)) _pendingDestroys.Add(c);
+        if (!c.Destroyed && IndexOf(_pendingDestroys, c) < 0) _pendingDestroys.Add(c);
     }
 
     public void DestroyQueued()
@@ -177,10 +178,20 @@ internal sealed class ComponentRegistry
 
     private void Unlist(List<Component?> list, Component c)
     {
-        var i = list.IndexOf(c);
+        var i = IndexOf(list, c);
         if (i < 0) return;
         list[i] = null;
         _holes = true;
+    }
+
+    // By reference: the list's own search asks each entry's virtual Equals, one call per entry
+    // of lists hundreds long, for every component destroyed or woken.
+    private static int IndexOf<T>(List<T> list, Component c) where T : Component?
+    {
+        var entries = CollectionsMarshal.AsSpan(list);
+        for (var i = 0; i < entries.Length; i++)
+            if (ReferenceEquals(entries[i], c)) return i;
+        return -1;
     }
 
     /// <summary>Closes the holes destroyed components left in the per-frame lists.</summary>
