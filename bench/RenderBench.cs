@@ -106,6 +106,7 @@ public static class RenderBench
         double uiMs;
         var roundRatios = new double[Rounds];
         (double Ms, double CpuMs) uiPass;
+        int bannerPaints;
         using (session)
         using (screen)
         {
@@ -161,6 +162,7 @@ public static class RenderBench
             shapes /= Rounds;
             uiMs = ui.Milliseconds;
             uiPass = UiPassAlone(world, screen, process);
+            bannerPaints = screen.Ads.BannerPaints;
             stats = screen.Renderer.Scene.LastFrame;
         }
         Raylib.CloseWindow();
@@ -175,7 +177,7 @@ public static class RenderBench
             ("shapes_in_view", stats.Shapes), ("static_shapes", stats.Static), ("static_cells_drawn", stats.Cells));
         Report.Line("render_raylib_alone", ("frames", MeasuredFrames), ("mean_ms", raylib.Mean), ("median_ms", raylib.Median), ("p95_ms", raylib.P95), ("fps", 1000.0 / raylib.Mean),
             ("show_ms", _aloneEndMs / MeasuredFrames), ("submit_ms", _aloneSubmitMs / MeasuredFrames), ("indices", aloneIndices / MeasuredFrames), ("cpu_ms", aloneCpuMs / MeasuredFrames));
-        Report.Line("render_ui_pass", ("ms", uiPass.Ms), ("cpu_ms", uiPass.CpuMs));
+        Report.Line("render_ui_pass", ("ms", uiPass.Ms), ("cpu_ms", uiPass.CpuMs), ("banner_paints", bannerPaints));
         var rounds = roundRatios.Order().ToArray();
         Report.Line("render_rounds", [.. roundRatios.Select((ratio, i) => ($"round_{i}", ratio))]);
         Report.Line("render_ratio", ("game_over_raylib", game.Mean / raylib.Mean), ("game_share_percent", (game.Mean / raylib.Mean - 1.0) * 100.0),

@@ -32,6 +32,7 @@ public sealed class AdOverlayLayer : IRenderLayer, IDisposable
     private string _line = "";
     // The banner never changes while the window keeps its size: painted once, then laid over each frame.
     private readonly UiPicture _banner = new();
+    private readonly PictureSchedule _bannerSchedule = new();
     private readonly Action<(AdOverlayLayer Layer, Rect Banner, float Scale)> _paintBanner = static p => p.Layer.DrawBanner(p.Banner, p.Scale);
 
     public AdOverlayLayer(SimulatedAdHost host, TextPainter text)
@@ -80,10 +81,10 @@ public sealed class AdOverlayLayer : IRenderLayer, IDisposable
         if (FullScreen) DrawFullScreen(screen, s);
     }
 
-    /// <summary>How many times the banner has been painted into its picture (the window tests and the bench read it).</summary>
+    /// <summary>How many times the banner has been painted into its picture (the render bench prints it).</summary>
     public int BannerPaints => _banner.Paints;
 
-    /// <summary>The banner from its picture, painted again when the screen's size has changed.</summary>
+    /// <summary>The banner from its picture, painted again once the screen's new size has held (directly until then).</summary>
     private void ShowBanner(Rect r, float s, int width, int height)
     {
         if (!_banner.Available(width, height))
@@ -94,7 +95,15 @@ public sealed class AdOverlayLayer : IRenderLayer, IDisposable
         // The soft shadow reaches about 4.2 units beyond the banner's sides and below it.
         var area = PixelArea.Around(r, 8f * s + 2f, width, height);
         var key = BannerKey(width, height);
-        if (_banner.Key != key) _banner.Paint(key, width, height, (this, r, s), _paintBanner);
+        if (_banner.Key != key)
+        {
+            if (!_bannerSchedule.PaintNow(key, _banner.Key))
+            {
+                DrawBanner(r, s);
+                return;
+            }
+            _banner.Paint(key, width, height, (this, r, s), _paintBanner);
+        }
         _banner.Draw(area);
     }
 

@@ -32,4 +32,31 @@ public sealed class UiPictureTests
     {
         Assert.Equal(new PixelArea(ax, ay, aw, ah), PixelArea.Around(new Rect(x, y, w, h), margin, 1280, 720));
     }
+
+    [Fact]
+    public void A_picture_is_painted_once_its_size_has_held_and_not_while_the_window_is_dragged()
+    {
+        var schedule = new PictureSchedule();
+        var painted = long.MinValue;
+        int Frames(long key, int frames)
+        {
+            var paints = 0;
+            for (var i = 0; i < frames; i++)
+            {
+                if (!schedule.PaintNow(key, painted)) continue;
+                painted = key;
+                paints++;
+            }
+            return paints;
+        }
+
+        Assert.Equal(0, Frames(1, PictureSchedule.SteadyFrames - 1));
+        Assert.Equal(1, Frames(1, 100));
+        // Dragged: a new size every frame, none painted; then the last one holds and is painted once.
+        for (var key = 2L; key < 40; key++) Assert.Equal(0, Frames(key, 1));
+        Assert.Equal(1, Frames(40, PictureSchedule.SteadyFrames + 20));
+        // Back to a size painted before: painted again (the picture holds one size), after it has held.
+        Assert.Equal(0, Frames(1, PictureSchedule.SteadyFrames - 1));
+        Assert.Equal(1, Frames(1, 5));
+    }
 }
