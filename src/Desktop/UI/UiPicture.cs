@@ -181,6 +181,13 @@ public sealed unsafe class UiPicture : IDisposable
             Rlgl.UnloadFramebuffer(resolved);
             Rlgl.UnloadTexture(single);
         }
+        if (pixels == null)
+        {
+            // Nothing read back: the banner is painted directly from now on, this frame included.
+            _broken = true;
+            paint(state);
+            return;
+        }
         _texture = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         Raylib.MemFree(pixels);
         Raylib.SetShaderValue(_shader, _rowsLocation, height, ShaderUniformDataType.Int);
