@@ -39,7 +39,8 @@ public static class RenderBench
         try
         {
             var (zones, zonesTotal) = PrepareSave(dir);
-            return Measure(dir, zones, zonesTotal);
+            var shots = Array.IndexOf(args, "--screenshots");
+            return Measure(dir, zones, zonesTotal, shots >= 0 && shots + 1 < args.Length ? args[shots + 1] : null);
         }
         finally
         {
@@ -79,7 +80,12 @@ public static class RenderBench
     private static MoneyStack? CounterPile(World world) =>
         world.FindObjectsOfType<MoneyStack>().FirstOrDefault(m => m.Name == "MoneyPile") ?? world.FindObjectsOfType<MoneyStack>().FirstOrDefault();
 
-    private static int Measure(string dir, int zones, int zonesTotal)
+    /// <param name="dir"></param>
+    /// <param name="zones"></param>
+    /// <param name="zonesTotal"></param>
+    /// <param name="shots">With a folder, the warmed-up frame is saved there (game.png, and ui.png: the UI layers alone
+    /// over a cleared screen) and nothing is timed: the same staged scene every run, to compare builds pixel by pixel.</param>
+    private static int Measure(string dir, int zones, int zonesTotal, string? shots)
     {
         RaylibLog.Start();
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -100,6 +106,7 @@ public static class RenderBench
         double uiMs;
         var roundRatios = new double[Rounds];
         (double Ms, double CpuMs) uiPass;
+        int bannerPaints;
         using (session)
         using (screen)
         {
@@ -117,6 +124,11 @@ public static class RenderBench
             staff = world.FindObjectsOfType<Employee>().Count;
             cashier = world.FindObjectsOfType<CounterQueueLine>().Count(c => c.Auto);
             notes = CounterPile(world)?.CurCoins ?? 0;
+            if (shots is not null)
+            {
+                SaveShots(world, screen, shots);
+                return 0;
+            }
 
             // The two are measured in rounds, which side goes first alternating, so a busy moment of the machine weighs on
             // both alike and neither always runs on a cache warmed by the other; the reference is taken again from the game's
@@ -150,6 +162,7 @@ public static class RenderBench
             shapes /= Rounds;
             uiMs = ui.Milliseconds;
             uiPass = UiPassAlone(world, screen, process);
+            bannerPaints = screen.Ads.BannerPaints;
             stats = screen.Renderer.Scene.LastFrame;
         }
         Raylib.CloseWindow();
@@ -164,7 +177,7 @@ public static class RenderBench
             ("shapes_in_view", stats.Shapes), ("static_shapes", stats.Static), ("static_cells_drawn", stats.Cells));
         Report.Line("render_raylib_alone", ("frames", MeasuredFrames), ("mean_ms", raylib.Mean), ("median_ms", raylib.Median), ("p95_ms", raylib.P95), ("fps", 1000.0 / raylib.Mean),
             ("show_ms", _aloneEndMs / MeasuredFrames), ("submit_ms", _aloneSubmitMs / MeasuredFrames), ("indices", aloneIndices / MeasuredFrames), ("cpu_ms", aloneCpuMs / MeasuredFrames));
-        Report.Line("render_ui_pass", ("ms", uiPass.Ms), ("cpu_ms", uiPass.CpuMs));
+        Report.Line("render_ui_pass", ("ms", uiPass.Ms), ("cpu_ms", uiPass.CpuMs), ("banner_paints", bannerPaints));
         var rounds = roundRatios.Order().ToArray();
         Report.Line("render_rounds", [.. roundRatios.Select((ratio, i) => ($"round_{i}", ratio))]);
         Report.Line("render_ratio", ("game_over_raylib", game.Mean / raylib.Mean), ("game_share_percent", (game.Mean / raylib.Mean - 1.0) * 100.0),
@@ -261,6 +274,33 @@ public static class RenderBench
         Array.Sort(wall);
         Array.Sort(processor);
         return ((wall[pairs / 2 - 1] + wall[pairs / 2]) * 0.5, (processor[pairs / 2 - 1] + processor[pairs / 2]) * 0.5);
+    }
+
+    /// <summary>The next game frame, and the UI layers of it alone over a cleared screen, read back before they are shown.</summary>
+    private static void SaveShots(World world, GameScreen screen, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        world.Step();
+        screen.Prepare(world, Width, Height);
+        ShowLast();
+        Raylib.BeginDrawing();
+        screen.Submit(world);
+        SaveScreen(Path.Combine(folder, "game.png"));
+        Raylib.EndDrawing();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        var layers = screen.Renderer.ScreenSpaceLayers;
+        for (var i = 0; i < layers.Count; i++) layers[i].Draw(world, screen.Renderer.LastView);
+        SaveScreen(Path.Combine(folder, "ui.png"));
+        Raylib.EndDrawing();
+    }
+
+    private static void SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
     }
 
     private static double _stepMs;

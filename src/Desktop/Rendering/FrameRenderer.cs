@@ -8,8 +8,14 @@ namespace Stackhouse.Desktop.Rendering;
 /// the world-space UI layers in the same 3D camera; then the screen-space UI layers in pixels.
 /// The caller owns BeginDrawing/EndDrawing so that it can read the finished frame back.
 /// </summary>
-public sealed class FrameRenderer : IDisposable
+public sealed unsafe class FrameRenderer : IDisposable
 {
+    private const int ColorBufferBit = 0x4000;
+    private const int DepthBufferBit = 0x0100;
+    private const int StencilBufferBit = 0x0400;
+
+    private static readonly delegate* unmanaged<int, void> Clear = (delegate* unmanaged<int, void>)GlLibrary.Resolve("glClear");
+
     private readonly CameraMapper _cameras = new();
 
     public Renderer Scene { get; } = new();
@@ -37,8 +43,14 @@ public sealed class FrameRenderer : IDisposable
         var view = LastView;
         var light = Scene.Lighting;
         var horizon = ColorConversion.ToRaylib(light.Horizon);
-        Raylib.ClearBackground(horizon);
+        ClearScreen(horizon);
+        // The sky covers every pixel in opaque colours: without blending the pixels are the same, and a software GL
+        // writes them without reading what was there.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, view.Width, view.Height, ColorConversion.ToRaylib(light.SkyTop), horizon);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Camera);
@@ -52,6 +64,22 @@ public sealed class FrameRenderer : IDisposable
         // after the next frame's CPU work: the caller's flush would start the GPU on the 3D pass
         // alone and the UI would come as a second pass, drawn late.
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// Clears colour and depth, and the stencil with them although nothing uses it: the window's depth buffer shares
+    /// each pixel with the stencil, and a software GL clears depth alone by keeping every pixel's stencil bits (a read
+    /// and a write of each), both together as one plain fill.
+    /// </summary>
+    private static void ClearScreen(Raylib_cs.Color colour)
+    {
+        if (Clear == null)
+        {
+            Raylib.ClearBackground(colour);
+            return;
+        }
+        Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
+        Clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
     }
 
     public void Dispose() => Scene.Dispose();

@@ -15,7 +15,7 @@ namespace Stackhouse.Desktop.UI;
 /// button) or a rewarded ad (with its countdown and a skip button that forfeits the reward).
 /// While a full-screen ad is up it owns the pointer.
 /// </summary>
-public sealed class AdOverlayLayer : IRenderLayer
+public sealed class AdOverlayLayer : IRenderLayer, IDisposable
 {
     private static readonly RColor Cream = new(255, 248, 238, 255);
     private static readonly RColor Brown = new(90, 58, 44, 255);
@@ -30,6 +30,10 @@ public sealed class AdOverlayLayer : IRenderLayer
     // The count-down line, made again only when its number or kind changes, not every frame.
     private (int Seconds, bool Rewarded) _lineShows = (-1, false);
     private string _line = "";
+    // The banner never changes while the window keeps its size: painted once, then laid over each frame.
+    private readonly UiPicture _banner = new();
+    private readonly PictureSchedule _bannerSchedule = new();
+    private readonly Action<(AdOverlayLayer Layer, Rect Banner, float Scale)> _paintBanner = static p => p.Layer.DrawBanner(p.Banner, p.Scale);
 
     public AdOverlayLayer(SimulatedAdHost host, TextPainter text)
     {
@@ -73,9 +77,40 @@ public sealed class AdOverlayLayer : IRenderLayer
     {
         var screen = new Vector2(view.Width, view.Height);
         var s = view.Height / 720f;
-        if (_host.BannerShown) DrawBanner(Banner(screen), s);
+        if (_host.BannerShown) ShowBanner(Banner(screen), s, view.Width, view.Height);
         if (FullScreen) DrawFullScreen(screen, s);
     }
+
+    /// <summary>How many times the banner has been painted into its picture (the render bench prints it).</summary>
+    public int BannerPaints => _banner.Paints;
+
+    /// <summary>The banner from its picture, painted again once the screen's new size has held (directly until then).</summary>
+    private void ShowBanner(Rect r, float s, int width, int height)
+    {
+        if (!_banner.Available(width, height))
+        {
+            DrawBanner(r, s);
+            return;
+        }
+        // The soft shadow reaches about 4.2 units beyond the banner's sides and below it.
+        var area = PixelArea.Around(r, 8f * s + 2f, width, height);
+        var key = BannerKey(width, height);
+        if (_banner.Key != key)
+        {
+            if (!_bannerSchedule.PaintNow(key, _banner.Key))
+            {
+                DrawBanner(r, s);
+                return;
+            }
+            _banner.Paint(key, width, height, (this, r, s), _paintBanner);
+        }
+        _banner.Draw(area);
+    }
+
+    /// <summary>What the banner's picture depends on: only the screen's size.</summary>
+    public static long BannerKey(int width, int height) => ((long)width << 32) | (uint)height;
+
+    public void Dispose() => _banner.Dispose();
 
     private void DrawBanner(Rect r, float s)
     {

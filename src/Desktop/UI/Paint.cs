@@ -102,7 +102,7 @@ public static class Paint
         DrawIn(shape, left, Math.Max(top, holeBottom), right, bottom);
         DrawIn(shape, left, Math.Max(top, hole.Y), Math.Min(right, hole.X), Math.Min(bottom, holeBottom));
         DrawIn(shape, Math.Max(left, holeRight), Math.Max(top, hole.Y), right, Math.Min(bottom, holeBottom));
-        if (_clip is { } clip) Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+        if (_clip is { } clip) Scissor(clip.X, clip.Y, clip.Width, clip.Height);
         else Raylib.EndScissorMode();
     }
 
@@ -110,7 +110,7 @@ public static class Paint
         where T : struct, IShape
     {
         if (right <= left || bottom <= top) return;
-        Raylib.BeginScissorMode(left, top, right - left, bottom - top);
+        Scissor(left, top, right - left, bottom - top);
         shape.Draw();
     }
 
@@ -156,11 +156,27 @@ public static class Paint
     // The scissor rectangle in force, which a shadow drawn in bands must put back.
     private static PixelRect? _clip;
 
+    /// <summary>While painting into an upside-down picture (<see cref="UiPicture"/>), its height; otherwise 0.</summary>
+    internal static int FlippedTarget { get; set; }
+
+    /// <summary>Raylib's scissor in screen pixels, or, while painting upside down, the same pixels of the picture.</summary>
+    private static void Scissor(int x, int y, int width, int height)
+    {
+        if (FlippedTarget == 0)
+        {
+            Raylib.BeginScissorMode(x, y, width, height);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+    }
+
     /// <summary>Limits drawing to whole pixels of the screen (Raylib's scissor, remembered so the shapes here can restore it).</summary>
     public static void BeginClip(int x, int y, int width, int height)
     {
         _clip = new PixelRect(x, y, width, height);
-        Raylib.BeginScissorMode(x, y, width, height);
+        Scissor(x, y, width, height);
     }
 
     public static void EndClip()

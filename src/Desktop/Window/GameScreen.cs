@@ -54,6 +54,7 @@ public sealed class GameScreen : IDisposable
 
     public void Dispose()
     {
+        Ads.Dispose();
         Renderer.Dispose();
         Fonts.Dispose();
     }

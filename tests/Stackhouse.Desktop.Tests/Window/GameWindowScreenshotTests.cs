@@ -68,7 +68,18 @@ public sealed class GameWindowScreenshotTests : IDisposable
         // The settings button at the top right, with its label.
         Assert.True(shot.Count(1110, 28, 1252, 82, Cream) > 2500, "the settings button is not there");
         Assert.True(shot.Count(1110, 28, 1252, 82, InkBrown) > 150, "the settings button has no label");
+
+        // The ad banner at the bottom (laid over from its picture): cream, the blue badge at its left, the green
+        // button at its right, the brown line between; in its place, not upside down or shifted.
+        Assert.True(shot.Count(420, 668, 860, 712, Cream) > 440 * 44 * 0.4, "the ad banner is not there");
+        Assert.True(shot.Count(418, 678, 454, 700, BadgeBlue) > 36 * 22 * 0.6, "the banner's badge is not in its place");
+        Assert.True(shot.Count(774, 674, 860, 704, ButtonGreen) > 86 * 30 * 0.5, "the banner's button is not in its place");
+        Assert.True(shot.Count(510, 668, 760, 712, InkBrown) > 80, "the banner's line is not written");
+        Assert.True(shot.Count(420, 640, 860, 660, Cream) < 440 * 20 * 0.2, "the banner reaches above its place");
     }
+
+    private static bool BadgeBlue(byte r, byte g, byte b) => r is > 55 and < 95 && g is > 130 and < 165 && b > 210;
+    private static bool ButtonGreen(byte r, byte g, byte b) => r is > 70 and < 105 && g > 175 && b is > 115 and < 145;
 
     [WindowFact]
     public void A_fresh_game_and_a_game_played_for_a_while_show_the_restaurant_and_the_hud()
