@@ -126,11 +126,11 @@ public static class Paint
     }
 
     /// <summary>Whole pixels round a rectangle, with a pixel to spare.</summary>
-    private static PixelRect Around(float left, float top, float right, float bottom)
+    private static PixelArea Around(float left, float top, float right, float bottom)
     {
         var x = (int)MathF.Floor(left) - 1;
         var y = (int)MathF.Floor(top) - 1;
-        return new PixelRect(x, y, (int)MathF.Ceiling(right) + 1 - x, (int)MathF.Ceiling(bottom) + 1 - y);
+        return new PixelArea(x, y, (int)MathF.Ceiling(right) + 1 - x, (int)MathF.Ceiling(bottom) + 1 - y);
     }
 
     /// <summary>
@@ -138,7 +138,7 @@ public static class Paint
     /// by 1.5 pixels and from the rounded corners far enough that even the corners' coarsest polygon (four
     /// segments) lies outside. A middle smaller than <see cref="OpaqueArea"/> saves less than its four extra batches cost.
     /// </summary>
-    private static bool Solid(Rect r, float radius, RColor colour, out PixelRect hole)
+    private static bool Solid(Rect r, float radius, RColor colour, out PixelArea hole)
     {
         hole = default;
         if (colour.A != 255 || r.Width <= 0f || r.Height <= 0f) return false;
@@ -149,12 +149,12 @@ public static class Paint
         var right = (int)MathF.Floor(r.Right - inset);
         var bottom = (int)MathF.Floor(r.Bottom - inset);
         if (right <= left || bottom <= top || (right - left) * (bottom - top) < OpaqueArea) return false;
-        hole = new PixelRect(left, top, right - left, bottom - top);
+        hole = new PixelArea(left, top, right - left, bottom - top);
         return true;
     }
 
     // The scissor rectangle in force, which a shadow drawn in bands must put back.
-    private static PixelRect? _clip;
+    private static PixelArea? _clip;
 
     /// <summary>While painting into an upside-down picture (<see cref="UiPicture"/>), its height; otherwise 0.</summary>
     internal static int FlippedTarget { get; set; }
@@ -175,7 +175,7 @@ public static class Paint
     /// <summary>Limits drawing to whole pixels of the screen (Raylib's scissor, remembered so the shapes here can restore it).</summary>
     public static void BeginClip(int x, int y, int width, int height)
     {
-        _clip = new PixelRect(x, y, width, height);
+        _clip = new PixelArea(x, y, width, height);
         Scissor(x, y, width, height);
     }
 
@@ -185,12 +185,10 @@ public static class Paint
         Raylib.EndScissorMode();
     }
 
-    private readonly record struct PixelRect(int X, int Y, int Width, int Height);
-
     private interface IShape
     {
         /// <summary>Whole pixels round everything <see cref="Draw"/> draws.</summary>
-        PixelRect Bounds { get; }
+        PixelArea Bounds { get; }
 
         void Draw();
     }
@@ -198,7 +196,7 @@ public static class Paint
     private readonly record struct ShadowShape(Rect R, float Radius, float Depth, float Alpha) : IShape
     {
         // The widest of the shadow's boxes.
-        public PixelRect Bounds
+        public PixelArea Bounds
         {
             get
             {
@@ -213,7 +211,7 @@ public static class Paint
 
     private readonly record struct BoxShape(Rect R, float Radius, RColor Colour) : IShape
     {
-        public PixelRect Bounds => Around(R.X, R.Y, R.Right, R.Bottom);
+        public PixelArea Bounds => Around(R.X, R.Y, R.Right, R.Bottom);
 
         public void Draw() => RoundedBox(R, Radius, Colour);
     }

@@ -14,12 +14,10 @@ internal static class FaultDialog
 {
     private const string Title = "Stackhouse can't start";
 
-    /// <summary>Shows <paramref name="message"/> until it is dismissed; with <paramref name="screenshot"/> it draws one frame, saves it there and closes.</summary>
-    /// <param name="message"></param>
-    /// <param name="log"></param>
-    /// <param name="screenshot"></param>
-    /// <param name="save"></param>
-    /// <param name="prepared">The fonts already made ready without the window, if there are.</param>
+    /// <summary>
+    /// Shows <paramref name="message"/> until it is dismissed; with <paramref name="screenshot"/> it draws one frame,
+    /// saves it there and closes. <paramref name="prepared"/> are the fonts already made ready without the window, if any.
+    /// </summary>
     public static void Show(string message, TextWriter log, string? screenshot, Action<string> save, PreparedFonts? prepared = null)
     {
         using var fonts = prepared is null ? UiFonts.Load(TextWriter.Null) : UiFonts.Load(prepared, TextWriter.Null);

@@ -79,16 +79,7 @@ public sealed class PlayerHolding : Component, ITriggerStay, ITriggerExit
     private static bool IsRunning(Routine? routine) => routine is { IsRunning: true };
 
     /// <summary>Whether <see cref="PickUpRoutine"/> would take an item in its first step; it sets the carried kind as the routine's start does.</summary>
-    private bool PickUpWouldTake(Place place)
-    {
-        if (_holdingObjType == HoldingObjType.Empty) return false;
-        var kind = KindOnOffer(place);
-        if (kind is null) return false;
-        if (_holdingCount == 0) _holdingObjType = kind.Value;
-        else if (_holdingObjType != kind.Value) return false;
-        if (_holdingCount >= MaxHoldCount || !_stayInArea) return false;
-        return KindOnOffer(place) == _holdingObjType && place.CurrentCount > 0;
-    }
+    private bool PickUpWouldTake(Place place) => BeginPickUp(place) && CanTakeOne(place) && place.CurrentCount > 0;
 
     private bool CanPutDown(Place place) =>
         _holdingCount > 0 && _stayInArea
@@ -150,15 +141,13 @@ public sealed class PlayerHolding : Component, ITriggerStay, ITriggerExit
         return true;
     }
 
-    private bool PickUpOne(Place place)
-    {
-        if (_holdingCount >= MaxHoldCount || !_stayInArea) return false;
-        // Only items of the carried kind are taken, so none is lifted off the place just to
-        // be refused and left behind: on a place of mixed kinds the top one may differ, and
-        // the carried kind may change while this runs (an employee handed a new job).
-        if (KindOnOffer(place) != _holdingObjType) return false;
-        return AddHolding(place.TakeOffOne);
-    }
+    private bool PickUpOne(Place place) => CanTakeOne(place) && AddHolding(place.TakeOffOne);
+
+    // Only items of the carried kind are taken, so none is lifted off the place just to be
+    // refused and left behind: on a place of mixed kinds the top one may differ, and the carried
+    // kind may change while a pick-up runs (an employee handed a new job).
+    private bool CanTakeOne(Place place) =>
+        _holdingCount < MaxHoldCount && _stayInArea && KindOnOffer(place) == _holdingObjType;
 
     // A place of a single kind offers that kind; one that takes every kind offers whatever lies on top.
     private static HoldingObjType? KindOnOffer(Place place) =>

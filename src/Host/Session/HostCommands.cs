@@ -144,16 +144,15 @@ public static class HostCommands
     /// </summary>
     public static bool WriteOutputs(RunReport report, LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var messages = stderr;
         var written = true;
         if (options.ReportFile is { } reportFile)
         {
             var json = report.ToJson();
             written &= reportFile == "-"
-                ? OutputFiles.Write(stdout, json, "report", messages)
-                : OutputFiles.Write(reportFile, json + "\n", "report", messages);
+                ? OutputFiles.Write(stdout, json, "report", stderr)
+                : OutputFiles.Write(reportFile, json + "\n", "report", stderr);
         }
-        if (options.ChartFile is { } chartFile) written &= OutputFiles.Write(chartFile, TimelineChart.Render(report), "chart", messages);
+        if (options.ChartFile is { } chartFile) written &= OutputFiles.Write(chartFile, TimelineChart.Render(report), "chart", stderr);
         return written;
     }
 

@@ -95,6 +95,9 @@ public class SequenceTests
         Assert.Throws<ArgumentException>(() => world.Tweens.Sequence().Append(inner));
         Assert.Throws<InvalidOperationException>(() => inner.SetLoops(2));
         Assert.Throws<ArgumentException>(() => sequence.Append(sequence));
+        // A finished item goes back to its sequence's pool: one from another world would land in the wrong one.
+        var elsewhere = TestWorlds.Create().Create("M").Node.TweenScale(2f, 1f);
+        Assert.Throws<ArgumentException>(() => sequence.Append(elsewhere));
         world.Step();
         Assert.Throws<InvalidOperationException>(() => sequence.AppendInterval(1f));
     }
